@@ -1,0 +1,25 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace Vexa.Bench;
+
+/// <summary>Times a repeated action after a warm-up and counts what it allocates.</summary>
+internal static class Measure
+{
+    public readonly record struct Figures(double MicrosecondsPerCall, double BytesPerCall);
+
+    public static Figures Repeat(Action action, int warmup, int count)
+    {
+        for (int i = 0; i < warmup; i++) action();
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var watch = Stopwatch.StartNew();
+        for (int i = 0; i < count; i++) action();
+        watch.Stop();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        return new Figures(watch.Elapsed.TotalMicroseconds / count, (double)allocated / count);
+    }
+
+    public static string Format(double value) => value.ToString("0.###", CultureInfo.InvariantCulture);
+}

@@ -1,0 +1,112 @@
+using Vexa.Game.Scenes;
+using Vexa.Platform.Core;
+using Vexa.Platform.Core.Hosting;
+using Vexa.Platform.Core.Logging;
+using Vexa.Platform.Core.Web;
+using Vexa.Platform.Input;
+
+namespace Vexa.App;
+
+/// <summary>Sets up an engine from the options and runs it to the end; returns the exit code.</summary>
+public static class AppRunner
+{
+    public const int ExitOk = 0;
+    public const int ExitUsage = 2;
+
+    public static int Run(AppOptions options, TextWriter stdout, TextWriter stderr)
+    {
+        if (options.Help)
+        {
+            stdout.WriteLine(CommandLine.Usage);
+            return ExitOk;
+        }
+        if (options.Mode == Game.PlayMode.Vr) return Fail(stderr, "--mode vr needs the player rig, which this build does not have yet");
+        if (!options.Headless) return Fail(stderr, "windowed mode is not available in this build yet; use --headless --seconds S");
+
+        InputScript? script = null;
+        if (options.InputScript != null)
+        {
+            if (!File.Exists(options.InputScript)) return Fail(stderr, $"input script not found: {options.InputScript}");
+            try
+            {
+                script = InputScript.Load(options.InputScript);
+            }
+            catch (InputScriptException ex)
+            {
+                return Fail(stderr, ex.Message);
+            }
+        }
+
+        TextLogListener? logListener;
+        try
+        {
+            logListener = OpenLog(options.LogTarget, stdout);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return Fail(stderr, $"cannot write the log file {options.LogTarget}: {ex.Message}");
+        }
+
+        using Engine engine = new(new EngineOptions
+        {
+            Headless = true,
+            Seed = options.Seed ?? 0,
+            UrlOpener = new RecordingUrlOpener(),
+        });
+        try
+        {
+            if (logListener != null) engine.Log.AddListener(logListener);
+            else engine.Log.Logged += entry =>
+            {
+                if (entry.Level != LogLevel.Info) stderr.WriteLine(entry.ToString());
+            };
+
+            GameScenes.Register(engine.Scenes, options.Mode);
+            int sceneIndex = ResolveScene(engine, options.Scene, out string? sceneError);
+            if (sceneError != null) return Fail(stderr, sceneError);
+
+            if (script != null) engine.AddInputSource(new ScriptedInputSource(script, engine));
+            engine.Scenes.LoadNow(sceneIndex);
+            HeadlessRunner.Run(engine, options.Seconds!.Value, options.FrameTime);
+            engine.Shutdown();
+            return ExitOk;
+        }
+        catch (MissingAssetException ex)
+        {
+            return Fail(stderr, ex.Message);
+        }
+        finally
+        {
+            logListener?.Dispose();
+        }
+    }
+
+    private static TextLogListener? OpenLog(string? target, TextWriter stdout) => target switch
+    {
+        null => null,
+        "-" => new TextLogListener(stdout),
+        _ => new TextLogListener(new StreamWriter(target, append: false), ownsWriter: true),
+    };
+
+    private static int ResolveScene(Engine engine, string? scene, out string? error)
+    {
+        error = null;
+        if (scene == null) return 0;
+        if (int.TryParse(scene, out int index))
+        {
+            if (index >= 0 && index < engine.Scenes.BuildCount) return index;
+            error = $"there is no scene with build index {index} (0 to {engine.Scenes.BuildCount - 1})";
+            return -1;
+        }
+        index = engine.Scenes.IndexOf(scene);
+        if (index >= 0) return index;
+        error = $"unknown scene '{scene}' (known: {string.Join(", ", Enumerable.Range(0, engine.Scenes.BuildCount).Select(i => engine.Scenes.GetBuilder(i).Name))})";
+        return -1;
+    }
+
+    private static int Fail(TextWriter stderr, string message)
+    {
+        stderr.WriteLine($"vexa: {message}");
+        return ExitUsage;
+    }
+}

@@ -1,0 +1,224 @@
+using Vexa.Platform.Core.Logging;
+using Vexa.Platform.Input;
+using Vexa.Platform.Scenes;
+using Vexa.Platform.Storage;
+
+namespace Vexa.Platform.Core;
+
+/// <summary>
+/// One running world: scenes, components, clocks and subsystems, advanced a frame at a time by
+/// <see cref="Step"/>. The frame runs in a fixed order:
+/// <list type="number">
+/// <item>input sources are polled;</item>
+/// <item>fixed steps to catch the fixed clock up: fixed-update hooks, subsystems (physics and its callbacks), fixed-step sequences;</item>
+/// <item>start hooks of newly enabled components, then update hooks in run order;</item>
+/// <item>sequences waiting for frames, times and conditions;</item>
+/// <item>late-update hooks;</item>
+/// <item>the before-render notification, then rendering;</item>
+/// <item>end-of-frame sequences, deferred destruction, scene switches.</item>
+/// </list>
+/// Code that runs inside an engine reaches it as <see cref="Current"/> (per thread), so that several engines
+/// can live side by side in tests.
+/// </summary>
+public sealed class Engine : IDisposable
+{
+    [ThreadStatic] private static Engine? current;
+
+    private readonly List<EngineSystem> systems = new();
+    private readonly List<IInputSource> inputSources = new();
+    private object?[] locals = new object?[16];
+    private bool[] localSet = new bool[16];
+    private bool shutDown;
+
+    public Engine(EngineOptions? options = null)
+    {
+        Options = options ?? new EngineOptions();
+        current = this;
+        Clock = new EngineClock { FixedDeltaTime = Options.FixedDeltaTime };
+        Log = new EngineLog(Clock);
+        Random = new RandomSource(Options.Seed);
+        Lifecycle = new ComponentLifecycle(this);
+        Sequences = new SequenceScheduler(this);
+        Destroyer = new Destroyer(this);
+        Templates = new TemplateCopier(this);
+        Scenes = new SceneManager(this);
+        Preferences = new PreferenceStore(Options.PreferencesPath, Log);
+    }
+
+    /// <summary>The engine whose frame is running on this thread (the last one created or stepped).</summary>
+    public static Engine Current => current ?? throw new InvalidOperationException("No engine is running on this thread.");
+
+    public static bool HasCurrent => current != null;
+
+    public EngineOptions Options { get; }
+
+    public EngineClock Clock { get; }
+
+    public EngineLog Log { get; }
+
+    public RandomSource Random { get; }
+
+    public SceneManager Scenes { get; }
+
+    public PreferenceStore Preferences { get; }
+
+    public InputState Input { get; } = new();
+
+    public bool QuitRequested { get; private set; }
+
+    public bool HasFocus { get; private set; } = true;
+
+    internal ComponentLifecycle Lifecycle { get; }
+
+    internal SequenceScheduler Sequences { get; }
+
+    internal Destroyer Destroyer { get; }
+
+    internal TemplateCopier Templates { get; }
+
+    /// <summary>Between the late updates and the first camera (tracked poses update here).</summary>
+    public event Action? BeforeRender;
+
+    /// <summary>Makes this engine the one that <see cref="Current"/> answers on this thread.</summary>
+    public void MakeCurrent() => current = this;
+
+    public void AddInputSource(IInputSource source) => inputSources.Add(source);
+
+    public void RemoveInputSource(IInputSource source) => inputSources.Remove(source);
+
+    public T AddSystem<T>(T system) where T : EngineSystem
+    {
+        if (system.Engine != null) throw new InvalidOperationException($"{typeof(T).Name} already belongs to an engine.");
+        system.Engine = this;
+        systems.Add(system);
+        system.OnAttached();
+        return system;
+    }
+
+    public T? GetSystem<T>() where T : EngineSystem
+    {
+        for (int i = 0; i < systems.Count; i++)
+            if (systems[i] is T match) return match;
+        return null;
+    }
+
+    public T GetOrAddSystem<T>() where T : EngineSystem, new() => GetSystem<T>() ?? AddSystem(new T());
+
+    /// <summary>Runs one frame that follows the previous one by <paramref name="deltaSeconds"/> of real time.</summary>
+    public void Step(double deltaSeconds)
+    {
+        current = this;
+        Clock.BeginFrame(deltaSeconds);
+
+        // 1. Input.
+        Input.BeginFrame();
+        for (int i = 0; i < inputSources.Count; i++) inputSources[i].Poll(Input, Clock.TimeExact);
+
+        // 2. Fixed steps; components enabled before this frame start first.
+        Lifecycle.RunPendingStarts();
+        while (Clock.FixedStepDue())
+        {
+            Clock.AdvanceFixed();
+            Clock.InFixedStep = true;
+            try
+            {
+                Lifecycle.RunFixedUpdates();
+                for (int i = 0; i < systems.Count; i++) systems[i].OnFixedStep(Clock.FixedDeltaTime);
+                Sequences.ResumeFixed();
+            }
+            finally
+            {
+                Clock.InFixedStep = false;
+            }
+        }
+
+        // 3. Starts, then updates.
+        Lifecycle.RunPendingStarts();
+        Lifecycle.RunUpdates();
+
+        // 4. Sequences.
+        Sequences.ResumeFrame();
+
+        // 5. Late updates.
+        Lifecycle.RunLateUpdates();
+
+        // 6. Rendering.
+        RaiseBeforeRender();
+        for (int i = 0; i < systems.Count; i++) systems[i].OnRender();
+
+        // 7. End of frame.
+        Sequences.ResumeEndOfFrame();
+        Destroyer.Flush();
+        Scenes.Process();
+    }
+
+    private void RaiseBeforeRender()
+    {
+        Action? handlers = BeforeRender;
+        if (handlers == null) return;
+        try
+        {
+            handlers();
+        }
+        catch (Exception ex)
+        {
+            Log.Error($"{ex.GetType().Name} in a before-render handler: {ex.Message}");
+        }
+    }
+
+    /// <summary>Ends the run after the current frame; the host stops stepping.</summary>
+    public void RequestQuit() => QuitRequested = true;
+
+    /// <summary>The window gained or lost focus.</summary>
+    public void SetFocus(bool focused)
+    {
+        if (HasFocus == focused) return;
+        HasFocus = focused;
+        if (!focused) Input.Keyboard.ReleaseAll();
+        Lifecycle.BroadcastFocus(focused);
+    }
+
+    /// <summary>Tells components the application quits and releases the subsystems. Safe to call twice.</summary>
+    public void Shutdown()
+    {
+        if (shutDown) return;
+        shutDown = true;
+        current = this;
+        Lifecycle.BroadcastQuit();
+        for (int i = systems.Count - 1; i >= 0; i--) systems[i].OnShutdown();
+    }
+
+    public void Dispose()
+    {
+        Shutdown();
+        if (current == this) current = null;
+    }
+
+    internal void NotifyDestroyed(IReadOnlyList<SceneObject> objects)
+    {
+        for (int i = 0; i < systems.Count; i++) systems[i].OnDestroyed(objects);
+    }
+
+    internal bool TryGetLocal(int slot, out object? value)
+    {
+        if (slot < localSet.Length && localSet[slot])
+        {
+            value = locals[slot];
+            return true;
+        }
+        value = null;
+        return false;
+    }
+
+    internal void SetLocal(int slot, object? value)
+    {
+        if (slot >= locals.Length)
+        {
+            int size = Math.Max(slot + 1, locals.Length * 2);
+            Array.Resize(ref locals, size);
+            Array.Resize(ref localSet, size);
+        }
+        locals[slot] = value;
+        localSet[slot] = true;
+    }
+}

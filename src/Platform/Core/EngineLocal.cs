@@ -1,0 +1,29 @@
+namespace Vexa.Platform.Core;
+
+/// <summary>
+/// Class-wide state (a singleton instance, a static event) that belongs to one engine, so that every engine
+/// starts clean and tests stay independent.
+/// </summary>
+public sealed class EngineLocal<T>
+{
+    private static int nextSlot;
+    private readonly int slot = Interlocked.Increment(ref nextSlot) - 1;
+    private readonly Func<T>? initial;
+
+    public EngineLocal(Func<T>? initial = null) => this.initial = initial;
+
+    /// <summary>The value for <see cref="Engine.Current"/>.</summary>
+    public T Value
+    {
+        get => Get(Engine.Current);
+        set => Engine.Current.SetLocal(slot, value);
+    }
+
+    public T Get(Engine engine)
+    {
+        if (engine.TryGetLocal(slot, out object? stored)) return (T)stored!;
+        T value = initial != null ? initial() : default!;
+        engine.SetLocal(slot, value);
+        return value;
+    }
+}

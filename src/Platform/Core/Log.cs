@@ -1,0 +1,13 @@
+using Vexa.Platform.Core.Logging;
+
+namespace Vexa.Platform.Core;
+
+/// <summary>The current engine's log, for components.</summary>
+public static class Log
+{
+    public static void Info(string message) => Engine.Current.Log.Info(message);
+
+    public static void Warning(string message) => Engine.Current.Log.Warning(message);
+
+    public static void Error(string message) => Engine.Current.Log.Error(message);
+}

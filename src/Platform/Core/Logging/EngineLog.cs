@@ -1,0 +1,36 @@
+namespace Vexa.Platform.Core.Logging;
+
+/// <summary>The engine's log: lines stamped with engine time and handed to every listener.</summary>
+public sealed class EngineLog
+{
+    private readonly List<ILogListener> listeners = new();
+    private readonly EngineClock clock;
+
+    internal EngineLog(EngineClock clock) => this.clock = clock;
+
+    public event Action<LogEntry>? Logged;
+
+    public void AddListener(ILogListener listener) => listeners.Add(listener);
+
+    public void RemoveListener(ILogListener listener) => listeners.Remove(listener);
+
+    public void Info(string message) => Write(LogLevel.Info, message);
+
+    public void Warning(string message) => Write(LogLevel.Warning, message);
+
+    public void Error(string message) => Write(LogLevel.Error, message);
+
+    public void Write(LogLevel level, string message)
+    {
+        var entry = new LogEntry(clock.TimeExact, level, message);
+        for (int i = 0; i < listeners.Count; i++) listeners[i].OnLog(entry);
+        Logged?.Invoke(entry);
+    }
+
+    /// <summary>An exception from a component's code: the operation stops, the frame goes on.</summary>
+    internal void ComponentError(Component component, string where, Exception ex)
+    {
+        Exception root = ex is System.Reflection.TargetInvocationException { InnerException: { } inner } ? inner : ex;
+        Error($"{root.GetType().Name} in {component.GetType().Name} on '{component.Name}' ({where}): {root.Message}");
+    }
+}

@@ -1,0 +1,6 @@
+namespace Vexa.Platform.Core.Logging;
+
+public interface ILogListener
+{
+    void OnLog(in LogEntry entry);
+}

@@ -1,0 +1,3 @@
+namespace Vexa.Platform.Core.Logging;
+
+public enum LogLevel { Info, Warning, Error }

@@ -1,0 +1,3 @@
+namespace Vexa.Platform.Input;
+
+public enum TouchPhase { Began, Moved, Stationary, Ended }

@@ -1,0 +1,37 @@
+namespace Vexa.Platform.Scenes;
+
+/// <summary>
+/// A scene loading over frames. Progress runs 0..0.9 while the scene is built, stays at 0.9 while activation
+/// is held back, and is 1 once the scene is active.
+/// </summary>
+public sealed class SceneLoadOperation
+{
+    internal SceneLoadOperation(int buildIndex, LoadSceneMode mode)
+    {
+        BuildIndex = buildIndex;
+        Mode = mode;
+    }
+
+    public int BuildIndex { get; }
+
+    public LoadSceneMode Mode { get; }
+
+    public float Progress { get; internal set; }
+
+    public bool IsDone { get; internal set; }
+
+    /// <summary>False holds the built scene back until set again.</summary>
+    public bool AllowSceneActivation { get; set; } = true;
+
+    public Scene? Scene { get; internal set; }
+
+    public event Action<SceneLoadOperation>? Completed;
+
+    internal IEnumerator<float>? Builder;
+
+    internal bool BuildFinished;
+
+    internal bool Synchronous;
+
+    internal void RaiseCompleted() => Completed?.Invoke(this);
+}

@@ -1,0 +1,13 @@
+#!/usr/bin/env bash
+# Runs every test, the drawing ones included. Without a display it starts a virtual one (Xvfb).
+set -euo pipefail
+cd "$(dirname "$0")"
+
+if [ -n "${DISPLAY:-}" ]; then
+  exec dotnet test Vexa.sln "$@"
+fi
+if ! command -v xvfb-run >/dev/null 2>&1; then
+  echo "test.sh: no display and no xvfb-run; install them with: sudo apt-get install -y --no-install-recommends xvfb xauth fonts-dejavu-core" >&2
+  exit 1
+fi
+exec xvfb-run -a -s "-screen 0 1280x720x24" dotnet test Vexa.sln "$@"

@@ -1,0 +1,41 @@
+using Vexa.App;
+
+namespace Vexa.App.Tests;
+
+public class CommandLineTests
+{
+    [Theory]
+    [InlineData("--bogus", "unknown option '--bogus' (see --help)")]
+    [InlineData("--headless", "--headless needs --seconds")]
+    [InlineData("--seconds", "--seconds needs a positive number of seconds")]
+    [InlineData("--seconds -3", "--seconds needs a positive number of seconds")]
+    [InlineData("--dt 0", "--dt needs a frame time in seconds, above 0 and at most 1")]
+    [InlineData("--mode desktop", "--mode takes pc, touch or vr")]
+    [InlineData("--seed x", "--seed needs a whole number")]
+    [InlineData("--window 800", "--window needs WIDTHxHEIGHT, for example 1280x720")]
+    [InlineData("--screenshot shot.png", "--screenshot needs T=FILE, for example 2=shot.png")]
+    [InlineData("--headless --seconds 1 --screenshot 1=a.png", "--screenshot needs a window; leave out --headless")]
+    [InlineData("--scene", "--scene needs a scene name or build index")]
+    public void Bad_arguments_are_refused_with_one_line(string arguments, string message)
+    {
+        Assert.False(CommandLine.TryParse(arguments.Split(' '), out _, out string error));
+        Assert.Equal(message, error);
+    }
+
+    [Fact]
+    public void Good_arguments_fill_the_options()
+    {
+        Assert.True(CommandLine.TryParse(
+            "--scene recycling --mode touch --headless --seconds 12.5 --dt 0.02 --seed 7 --log - --window 800x600 --stereo".Split(' '),
+            out AppOptions o, out _));
+        Assert.Equal("recycling", o.Scene);
+        Assert.Equal(Game.PlayMode.Touch, o.Mode);
+        Assert.True(o.Headless);
+        Assert.Equal(12.5, o.Seconds);
+        Assert.Equal(0.02, o.FrameTime);
+        Assert.Equal(7, o.Seed);
+        Assert.Equal("-", o.LogTarget);
+        Assert.Equal((800, 600), o.Window);
+        Assert.True(o.Stereo);
+    }
+}
