@@ -92,15 +92,18 @@ public static class AppRunner
     {
         error = null;
         if (scene == null) return 0;
+        string known = string.Join(", ", Enumerable.Range(0, engine.Scenes.BuildCount)
+            .Where(i => engine.Scenes.GetBuilder(i) != null)
+            .Select(i => $"{i} {engine.Scenes.GetBuilder(i)!.Name}"));
         if (int.TryParse(scene, out int index))
         {
-            if (index >= 0 && index < engine.Scenes.BuildCount) return index;
-            error = $"there is no scene with build index {index} (0 to {engine.Scenes.BuildCount - 1})";
+            if (engine.Scenes.GetBuilder(index) != null) return index;
+            error = $"there is no scene with build index {index} (known: {known})";
             return -1;
         }
         index = engine.Scenes.IndexOf(scene);
         if (index >= 0) return index;
-        error = $"unknown scene '{scene}' (known: {string.Join(", ", Enumerable.Range(0, engine.Scenes.BuildCount).Select(i => engine.Scenes.GetBuilder(i).Name))})";
+        error = $"unknown scene '{scene}' (known: {known})";
         return -1;
     }
 

@@ -46,7 +46,7 @@ public sealed class HeadlessRunTests : IDisposable
 
         var cases = new (string[] Args, string Message)[]
         {
-            (["--headless", "--seconds", "1", "--scene", "nowhere"], "vexa: unknown scene 'nowhere' (known: intro"),
+            (["--headless", "--seconds", "1", "--scene", "nowhere"], "vexa: unknown scene 'nowhere' (known: 0 intro"),
             (["--headless", "--seconds", "1", "--scene", "42"], "vexa: there is no scene with build index 42"),
             (["--headless", "--seconds", "1", "--input", script], $"vexa: {script}:2: expected 'down' or 'up', found 'sideways'"),
             (["--headless", "--seconds", "1", "--input", Path.Combine(folder, "none.txt")], "vexa: input script not found"),

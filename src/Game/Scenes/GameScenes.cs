@@ -9,6 +9,6 @@ public static class GameScenes
     public static void Register(SceneManager scenes, PlayMode mode)
     {
         _ = mode;
-        scenes.Register(new IntroSceneBuilder());
+        scenes.Register(0, new IntroSceneBuilder());
     }
 }

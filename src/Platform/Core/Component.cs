@@ -6,7 +6,7 @@ namespace Vexa.Platform.Core;
 /// A behaviour attached to a scene object. The engine calls the hooks a type overrides, in the frame order
 /// the engine documents; hooks a type does not override are never called.
 /// </summary>
-public abstract class Component
+public abstract partial class Component
 {
     private SceneObject? owner;
     private bool enabled = true;

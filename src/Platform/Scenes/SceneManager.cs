@@ -11,7 +11,7 @@ public sealed class SceneManager
     public const string PersistentSceneName = "DontDestroyOnLoad";
 
     private readonly Engine engine;
-    private readonly List<ISceneBuilder> buildList = new();
+    private readonly List<ISceneBuilder?> buildList = new();
     private readonly List<Scene> loaded = new();
     private readonly List<SceneLoadOperation> operations = new();
     private readonly List<Scene> unloadRequests = new();
@@ -50,10 +50,20 @@ public sealed class SceneManager
         return buildList.Count - 1;
     }
 
-    public ISceneBuilder GetBuilder(int index) => buildList[index];
+    /// <summary>Puts a builder at a fixed build index; indices below it that nobody fills stay empty.</summary>
+    public void Register(int buildIndex, ISceneBuilder builder)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(buildIndex);
+        while (buildList.Count <= buildIndex) buildList.Add(null);
+        if (buildList[buildIndex] != null) throw new InvalidOperationException($"Build index {buildIndex} already holds '{buildList[buildIndex]!.Name}'.");
+        buildList[buildIndex] = builder;
+    }
+
+    /// <summary>The builder at a build index, or null where the build leaves the index empty.</summary>
+    public ISceneBuilder? GetBuilder(int index) => index >= 0 && index < buildList.Count ? buildList[index] : null;
 
     /// <summary>The build index of the scene with this name (case-insensitive), or -1.</summary>
-    public int IndexOf(string name) => buildList.FindIndex(b => string.Equals(b.Name, name, StringComparison.OrdinalIgnoreCase));
+    public int IndexOf(string name) => buildList.FindIndex(b => b != null && string.Equals(b.Name, name, StringComparison.OrdinalIgnoreCase));
 
     public void LoadScene(int buildIndex, LoadSceneMode mode = LoadSceneMode.Single)
     {
@@ -67,8 +77,8 @@ public sealed class SceneManager
     /// <summary>Starts building a scene in the background; it activates once built and allowed to.</summary>
     public SceneLoadOperation LoadSceneAsync(int buildIndex, LoadSceneMode mode = LoadSceneMode.Single)
     {
-        if (buildIndex < 0 || buildIndex >= buildList.Count)
-            throw new ArgumentOutOfRangeException(nameof(buildIndex), buildIndex, $"There is no scene with build index {buildIndex} (the build list has {buildList.Count}).");
+        if (GetBuilder(buildIndex) == null)
+            throw new ArgumentOutOfRangeException(nameof(buildIndex), buildIndex, $"There is no scene with build index {buildIndex}.");
         var op = new SceneLoadOperation(buildIndex, mode);
         operations.Add(op);
         return op;
@@ -131,7 +141,7 @@ public sealed class SceneManager
 
     private void BuildChunk(SceneLoadOperation op)
     {
-        ISceneBuilder builder = buildList[op.BuildIndex];
+        ISceneBuilder builder = buildList[op.BuildIndex]!;
         if (op.Scene == null)
         {
             op.Scene = new Scene(builder.Name, op.BuildIndex);
