@@ -1,0 +1,67 @@
+namespace Vexa.Platform.Core.Events;
+
+/// <summary>
+/// An event that scene content wires (a button's click, a grab notification): listeners are added and
+/// removed at run time and copied with templates, pointing into the copy.
+/// </summary>
+public sealed class SceneEvent
+{
+    private readonly List<Action> listeners = new();
+
+    public int ListenerCount => listeners.Count;
+
+    public void AddListener(Action listener) => listeners.Add(listener);
+
+    public void RemoveListener(Action listener) => listeners.Remove(listener);
+
+    public void RemoveAllListeners() => listeners.Clear();
+
+    /// <summary>Calls every listener in the order added; a listener added or removed meanwhile counts from the next call.</summary>
+    public void Invoke()
+    {
+        int count = listeners.Count;
+        if (count == 0) return;
+        Action[] snapshot = System.Buffers.ArrayPool<Action>.Shared.Rent(count);
+        listeners.CopyTo(snapshot);
+        try
+        {
+            for (int i = 0; i < count; i++) snapshot[i]();
+        }
+        finally
+        {
+            Array.Clear(snapshot, 0, count);
+            System.Buffers.ArrayPool<Action>.Shared.Return(snapshot);
+        }
+    }
+}
+
+/// <summary>A <see cref="SceneEvent"/> that passes one argument.</summary>
+public sealed class SceneEvent<T>
+{
+    private readonly List<Action<T>> listeners = new();
+
+    public int ListenerCount => listeners.Count;
+
+    public void AddListener(Action<T> listener) => listeners.Add(listener);
+
+    public void RemoveListener(Action<T> listener) => listeners.Remove(listener);
+
+    public void RemoveAllListeners() => listeners.Clear();
+
+    public void Invoke(T argument)
+    {
+        int count = listeners.Count;
+        if (count == 0) return;
+        Action<T>[] snapshot = System.Buffers.ArrayPool<Action<T>>.Shared.Rent(count);
+        listeners.CopyTo(snapshot);
+        try
+        {
+            for (int i = 0; i < count; i++) snapshot[i](argument);
+        }
+        finally
+        {
+            Array.Clear(snapshot, 0, count);
+            System.Buffers.ArrayPool<Action<T>>.Shared.Return(snapshot);
+        }
+    }
+}
