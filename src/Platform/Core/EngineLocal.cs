@@ -19,6 +19,8 @@ public sealed class EngineLocal<T>
         set => Engine.Current.SetLocal(slot, value);
     }
 
+    public void Set(Engine engine, T value) => engine.SetLocal(slot, value);
+
     public T Get(Engine engine)
     {
         if (engine.TryGetLocal(slot, out object? stored)) return (T)stored!;
