@@ -1,0 +1,7 @@
+namespace Vexa;
+
+public static class ControllerBindingExtensions
+{
+    /// <summary>Whether <paramref name="binding"/> holds this frame, as the input bridge answers it.</summary>
+    public static bool GetDown(this ControllerBinding binding) => InputBridge.Instance.GetControllerBindingValue(binding);
+}
