@@ -1,6 +1,6 @@
 """The four bin symbols, drawn in a 256-unit box as masks: white is the symbol, black cuts details out of it."""
 
-from svg import circle, el, ellipse, g, path, rect
+from svg import el, ellipse, g, path, rect
 
 ON, OFF = "#fff", "#000"
 CUT = 7
