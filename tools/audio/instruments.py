@@ -1,10 +1,10 @@
 """The instruments of the music and the effects. Each returns a mono tone; equal calls share one result."""
 
+import math
+from array import array
 from functools import lru_cache
 
-from synth import decay_envelope, frequency, highpass, noise, one_pole_lowpass, partials, RATE
-from array import array
-import math
+from synth import RATE, decay_envelope, frequency, highpass, noise, one_pole_lowpass, partials
 
 
 @lru_cache(maxsize=None)

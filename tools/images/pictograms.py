@@ -1,6 +1,6 @@
 """The four bin symbols, drawn in a 256-unit box as masks: white is the symbol, black cuts details out of it."""
 
-from svg import circle, el, ellipse, g, path, rect
+from svg import el, ellipse, g, path, rect
 
 ON, OFF = "#fff", "#000"
 CUT = 7
@@ -59,10 +59,12 @@ def _plastics() -> str:
 
 
 _DRAWINGS = {1: _glass, 2: _paper, 3: _organic, 4: _plastics}
+# Horizontal nudges that centre each drawing in its box.
+_CENTRING = {1: -16, 2: 5, 3: 0, 4: -4}
 
 
 def symbol(doc, kind: int, colour: str) -> str:
     """The symbol of a bin kind in a 256x256 box, filled with colour."""
     mask = doc.define(f"picto{kind}", f'<mask id="picto{kind}" maskUnits="userSpaceOnUse" x="0" y="0" width="256" height="256">'
-                                      f'{_DRAWINGS[kind]()}</mask>')
+                                      f'<g transform="translate({_CENTRING[kind]} 0)">{_DRAWINGS[kind]()}</g></mask>')
     return rect(0, 0, 256, 256, colour, mask=mask)

@@ -8,7 +8,7 @@ import random
 
 import palette as P
 from pictograms import symbol
-from svg import circle, el, ellipse, g, line, path, place, polygon, rect, text_runs
+from svg import circle, ellipse, g, line, path, place, polygon, rect, text_runs
 
 
 def bin_(doc, kind: int) -> str:
@@ -93,9 +93,6 @@ def carton() -> str:
     return g(polygon([(-22, -30), (-12, -48), (12, -48), (22, -30)], "#e3f2fd", stroke="#64b5f6", stroke_width=2),
              rect(-22, -30, 44, 70, "#ffffff", stroke="#64b5f6", stroke_width=2), rect(-22, -6, 44, 26, "#42a5f5"),
              rect(4, -54, 6, 12, "#ff7043", rx=2))
-
-
-LITTER = {1: (glass_bottle, jar), 2: (newspaper, cardboard_box), 3: (apple_core, banana_peel), 4: (plastic_bottle, can, carton)}
 
 
 def stopwatch(label: str) -> str:
