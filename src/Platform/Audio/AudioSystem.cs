@@ -93,6 +93,7 @@ public sealed class AudioSystem : EngineSystem
         for (int i = voices.Count - 1; i >= 0; i--)
         {
             AudioVoice voice = voices[i];
+            bool loop = voice.Loop;
             if (!voice.OneShot) voice.Loop = voice.Source.Loop;
             // Measured from the voice's own last update, so a clip started inside this frame has not advanced yet.
             if (!voice.Paused) voice.Position += (now - voice.LastClock) * Math.Max(voice.Pitch, 0f);
@@ -112,7 +113,7 @@ public sealed class AudioSystem : EngineSystem
 
             float gain = voice.Gain, pan = voice.Pan, pitch = voice.Pitch;
             Mix(voice, warn: true);
-            if (voice.OnDevice && (gain != voice.Gain || pan != voice.Pan || pitch != voice.Pitch)) device.Apply(voice);
+            if (voice.OnDevice && (gain != voice.Gain || pan != voice.Pan || pitch != voice.Pitch || loop != voice.Loop)) device.Apply(voice);
         }
         device.Update();
     }
