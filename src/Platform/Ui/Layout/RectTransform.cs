@@ -109,6 +109,17 @@ public sealed class RectTransform : Component
     public bool TryScreenPointToLocal(Vector2 screen, Camera? camera, out Vector2 local)
         => TryGetLocalPoint(ScreenRays.From(screen, camera), out local, out _);
 
+    /// <summary>
+    /// A pointer's position in local space, seen through the camera of the ray-caster that took its press (or
+    /// its current hit), so drags stay on the control's own canvas.
+    /// </summary>
+    public bool TryGetLocalPoint(PointerEventData eventData, out Vector2 local)
+    {
+        BaseRaycaster? module = eventData.PointerPressRaycast.Module ?? eventData.PointerCurrentRaycast.Module;
+        Camera? camera = module != null ? module.EventCamera : GetComponentInParent<Canvas>()?.EventCamera;
+        return TryScreenPointToLocal(eventData.Position, camera, out local);
+    }
+
     public bool ContainsScreenPoint(Vector2 screen, Camera? camera)
         => TryScreenPointToLocal(screen, camera, out Vector2 local) && Rect.Contains(local);
 
