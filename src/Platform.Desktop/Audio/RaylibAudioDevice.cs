@@ -47,7 +47,7 @@ public sealed class RaylibAudioDevice : IAudioDevice
 
     public void Start(AudioVoice voice)
     {
-        if (!Audible) return;
+        if (!Audible || voice.Clip.Samples == 0) return;
         long now = Stopwatch.GetTimestamp();
         if (!clips.TryGetValue(voice.Clip, out RaylibClipSounds? sounds))
         {

@@ -5,6 +5,9 @@ namespace Vexa.Platform.Audio;
 /// <summary>Ogg Vorbis files, decoded whole (the first logical stream).</summary>
 internal static class OggVorbisDecoder
 {
+    // Far more than the lowest Vorbis bit rates give.
+    private const int MaxSamplesPerByte = 64;
+
     public static bool Recognises(ReadOnlySpan<byte> bytes) => bytes.Length >= 4 && bytes[..4].SequenceEqual("OggS"u8);
 
     /// <exception cref="InvalidDataException">The stream is not Vorbis or is damaged.</exception>
@@ -16,7 +19,8 @@ internal static class OggVorbisDecoder
             int channels = reader.Channels;
             int frequency = reader.SampleRate;
             if (channels < 1 || frequency < 1) throw new InvalidDataException($"the Vorbis stream declares {channels} channels at {frequency} Hz");
-            long expected = Math.Max(0, reader.TotalSamples) * channels;
+            // The length comes from the last page's header; a damaged one must not make us reserve gigabytes.
+            long expected = Math.Min(Math.Max(0, reader.TotalSamples) * channels, (long)bytes.Length * MaxSamplesPerByte);
             var samples = new float[Math.Min(expected, Array.MaxLength)];
             int count = 0;
             while (true)

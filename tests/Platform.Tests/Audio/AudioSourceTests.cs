@@ -214,4 +214,14 @@ public class AudioSourceTests
         Assert.Equal((0.09f, 0f), (a.Time, b.Time));
         Assert.Equal([a, b], Journal(f).Entries.Select(e => e.Source));
     }
+
+    [Fact]
+    public void A_long_run_keeps_the_newest_journal_entries()
+    {
+        using var f = new EngineFixture();
+        AudioSource source = MakeSource();
+        Journal(f).Capacity = 4;
+        for (int i = 1; i <= 9; i++) source.PlayOneShot(Silence($"shot{i}", 0.1));
+        Assert.Equal(["shot7", "shot8", "shot9"], Journal(f).Entries.Select(e => e.Clip.Name));
+    }
 }
