@@ -6,8 +6,7 @@ namespace Vexa.Platform.Core;
 /// </summary>
 public sealed class EngineLocal<T>
 {
-    private static int nextSlot;
-    private readonly int slot = Interlocked.Increment(ref nextSlot) - 1;
+    private readonly int slot = EngineLocalSlots.Next();
     private readonly Func<T>? initial;
 
     public EngineLocal(Func<T>? initial = null) => this.initial = initial;
@@ -26,4 +25,12 @@ public sealed class EngineLocal<T>
         engine.SetLocal(slot, value);
         return value;
     }
+}
+
+/// <summary>Hands out the slots of every <see cref="EngineLocal{T}"/>, whatever its T, so that no two share one.</summary>
+internal static class EngineLocalSlots
+{
+    private static int next;
+
+    public static int Next() => Interlocked.Increment(ref next) - 1;
 }
