@@ -166,6 +166,38 @@ public class SimulatedXrRuntimeTests
     }
 
     [Theory]
+    [InlineData("position 1 2 3")]
+    [InlineData("rotation 10 20 30")]
+    [InlineData("velocity 1 0 0")]
+    [InlineData("angularVelocity 0 1 0")]
+    [InlineData("deviceRotation 0 90 0")]
+    [InlineData("grip 0.5")]
+    [InlineData("trigger 0.5")]
+    [InlineData("primary2DAxis 0.5 0.5")]
+    [InlineData("secondary2DAxis 0.5 0.5")]
+    [InlineData("primaryButton 1")]
+    [InlineData("secondaryButton 1")]
+    [InlineData("gripButton 1")]
+    [InlineData("triggerButton 1")]
+    [InlineData("menuButton 1")]
+    [InlineData("primary2DAxisClick 1")]
+    [InlineData("secondary2DAxisClick 1")]
+    [InlineData("primary2DAxisTouch 1")]
+    [InlineData("secondary2DAxisTouch 1")]
+    [InlineData("primaryTouch 1")]
+    [InlineData("secondaryTouch 1")]
+    [InlineData("indexTouch 1")]
+    [InlineData("thumbTouch 1")]
+    [InlineData("userPresence 1")]
+    public void Every_script_feature_sets_a_feature_of_its_usage(string line)
+    {
+        InputScriptEvent e = InputScript.Parse("0 xr right " + line).Events[0];
+        var xr = new SimulatedXrRuntime();
+        xr.Apply(e);
+        Assert.True(xr.RightController.Reports(e.XrFeature), $"{line} sets {e.XrFeature}");
+    }
+
+    [Theory]
     [InlineData("1 xr right profile Knuckles\n2 xr head profile Pico", null)]
     [InlineData("1 xr right profile Knuckles\n2 xr head profile Knuckles", "play.txt:2: unknown headset profile 'Knuckles' (known: Generic, Oculus, OculusQuest, HTC, Pico)")]
     [InlineData("# a\n1 xr left profile Nunchuk", "play.txt:2: unknown controller profile 'Nunchuk' (known: Generic, OculusTouch, Wand, Knuckles)")]
