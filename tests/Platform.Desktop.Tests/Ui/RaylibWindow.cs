@@ -63,8 +63,9 @@ public sealed class RaylibWindow : IDisposable
     }
 }
 
-[CollectionDefinition(Name)]
-public sealed class RaylibWindowCollection : ICollectionFixture<RaylibWindow>
+// Raylib has one window per process: the collection runs alone, after the other window's collection closed it.
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class RaylibDrawingCollection : ICollectionFixture<RaylibWindow>
 {
-    public const string Name = "Raylib window";
+    public const string Name = "Raylib drawing";
 }

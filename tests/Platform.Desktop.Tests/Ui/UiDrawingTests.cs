@@ -9,7 +9,7 @@ using Text = Vexa.Platform.Ui.Text;
 
 namespace Vexa.Platform.Desktop.Tests.Ui;
 
-[Collection(RaylibWindowCollection.Name)]
+[Collection(RaylibDrawingCollection.Name)]
 public class UiDrawingTests(RaylibWindow window)
 {
     private static readonly Color Sky = new(150, 190, 225, 255);
