@@ -44,6 +44,16 @@ internal sealed class ShowcaseScene
             "<size=21><color=#B8C7D6>Enhorabona! Gràcies per jugar! · ¿Listos? ¡Vamos! · ŀl ñ ç ò ù ü · 5 €</color></size>"));
 
         Canvas screen = new SceneObject("Screen canvas").AddComponent<Canvas>();
+        var fieldObject = new SceneObject("Name field");
+        fieldObject.Transform.SetParent(screen.Transform, false);
+        fieldObject.AddComponent<RectTransform>().Place(Vector2.One, new Vector2(-24, -24), new Vector2(360, 48), Vector2.One);
+        fieldObject.AddComponent<Image>(i => i.Color = PanelColor);
+        Text fieldText = Label(fieldObject.GetComponent<Image>()!, new Vector2(14, -10), new Vector2(332, 30), 22f, string.Empty);
+        Field = fieldObject.AddComponent<InputField>(f => f.TextComponent = fieldText);
+        Field.Text = "Nom: Àngel Ruíz";
+        Field.ActivateInputField();
+        Field.CaretPosition = 5;
+        ScreenTexts.Add(fieldText);
         var panel = new SceneObject("Screen panel");
         panel.Transform.SetParent(screen.Transform, false);
         panel.AddComponent<RectTransform>().Place(Vector2.Zero, new Vector2(24, 24), new Vector2(610, 262), Vector2.Zero);
@@ -60,6 +70,8 @@ internal sealed class ShowcaseScene
     }
 
     public Camera Camera { get; }
+
+    public InputField Field { get; }
 
     public Canvas World { get; }
 

@@ -45,6 +45,7 @@ public class UiDrawingTests(RaylibWindow window)
                 foreach (Text text in scene.ScreenTexts) missing.AddRange(UninkedGlyphs(shot, text, p => ScreenPixel(text, p)));
                 foreach (Text text in scene.WorldTexts) missing.AddRange(UninkedGlyphs(world, text, p => WorldPixel(scene, text, p)));
                 missing.AddRange(CheckPanelInScene(shot, scene));
+                missing.AddRange(CheckCaret(shot, scene.Field.TextComponent!));
                 Raylib.UnloadImage(shot);
                 Raylib.UnloadImage(world);
                 return missing;
@@ -137,6 +138,14 @@ public class UiDrawingTests(RaylibWindow window)
             }
             if (inked < 2) yield return $"'{char.ConvertFromUtf32(glyph.Codepoint)}' at {glyph.SourceIndex} of \"{text.Content}\"";
         }
+    }
+
+    private static IEnumerable<string> CheckCaret(Image shot, Text text)
+    {
+        (float x, float top, float bottom) = text.Layout.CaretAt(text.CaretIndex);
+        Vector2 p = ScreenPixel(text, new Vector2(x, (top + bottom) / 2));
+        Color c = Raylib.GetImageColor(shot, (int)MathF.Round(p.X), (int)p.Y);
+        if (text.CaretIndex < 0 || c.R + c.G + c.B < 500) yield return $"no caret at {p} (pixel {c.R},{c.G},{c.B})";
     }
 
     private static IEnumerable<string> CheckPanelInScene(Image shot, ShowcaseScene scene)
