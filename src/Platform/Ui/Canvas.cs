@@ -8,6 +8,7 @@ namespace Vexa.Platform.Ui;
 /// The root of a UI hierarchy. A screen-space canvas covers the window: its rectangle is the window in canvas
 /// units and its scale turns units into pixels. A world-space canvas is a panel in the scene, sized by its
 /// <see cref="RectTransform"/> and placed by its transform; its event camera turns screen points into rays.
+/// It is drawn into <see cref="WorldTexture"/>, which a quad child (<see cref="SurfaceRenderer"/>) shows in the scene.
 /// The canvas keeps its graphics in drawing order (later siblings on top) and brings the layout up to date
 /// once a frame before drawing.
 /// </summary>
@@ -15,7 +16,11 @@ public sealed class Canvas : Component
 {
     private static readonly EngineLocal<List<Canvas>> enabledCanvases = new(() => new List<Canvas>());
 
+    private static readonly Lazy<Mesh> unitQuad = new(() => MeshBuilder.Quad(1f, 1f));
+
     private readonly List<Graphic> graphics = new();
+    [Authored] private SceneObject? surface;
+    private Material? surfaceMaterial;
     private long graphicsFrame = -1;
     private bool graphicsDirty = true;
     private RenderTexture? worldTexture;
@@ -105,6 +110,9 @@ public sealed class Canvas : Component
         }
     }
 
+    /// <summary>The quad that shows a world-space root canvas in the scene, or null (screen space, not yet started).</summary>
+    public MeshRenderer? SurfaceRenderer => surface != null && !surface.IsDestroyed ? surface.GetComponent<MeshRenderer>() : null;
+
     /// <summary>Lays out every rectangle and collects the graphics once a frame, or at once after a graphic came or went.</summary>
     public void Refresh()
     {
@@ -160,7 +168,41 @@ public sealed class Canvas : Component
 
     protected override void LateUpdate()
     {
-        if (IsRootCanvas) Refresh();
+        if (!IsRootCanvas) return;
+        Refresh();
+        UpdateSurface();
+    }
+
+    // The quad spans the rectangle in the canvas's own space and samples the canvas texture (v up, as render targets).
+    private void UpdateSurface()
+    {
+        bool world = RenderMode == CanvasRenderMode.WorldSpace;
+        if (!world)
+        {
+            if (surface is { IsDestroyed: false, ActiveSelf: true }) surface.SetActive(false);
+            return;
+        }
+        if (surface == null || surface.IsDestroyed)
+        {
+            surface = new SceneObject($"{Name} surface") { Layer = SceneObject.Layer };
+            surface.Transform.SetParent(Transform, false);
+            surface.AddComponent<MeshFilter>(f => f.Mesh = unitQuad.Value);
+            surface.AddComponent<MeshRenderer>(r => r.ShadowCasting = ShadowCastingMode.Off);
+        }
+        if (!surface.ActiveSelf) surface.SetActive(true);
+        MeshRenderer renderer = surface.GetComponent<MeshRenderer>()!;
+        if (surfaceMaterial == null || renderer.SharedMaterial != surfaceMaterial)
+        {
+            surfaceMaterial = new Material(Shader.UI) { Name = $"{Name} surface" };
+            renderer.SharedMaterial = surfaceMaterial;
+        }
+        if (surfaceMaterial.MainTexture != WorldTexture) surfaceMaterial.MainTexture = WorldTexture;
+        Rect r = RectTransform.Rect;
+        Transform t = surface.Transform;
+        var position = new Vector3(r.Center, 0f);
+        var scale = new Vector3(r.Width, r.Height, 1f);
+        if (t.LocalPosition != position) t.LocalPosition = position;
+        if (t.LocalScale != scale) t.LocalScale = scale;
     }
 
     protected override void OnDestroy()

@@ -297,6 +297,23 @@ public class PointerEventTests
         Assert.Equal(new[] { "A:enter", "A:down", "A:up", "A:click", "A:exit" }, buttons.Journal);
     }
 
+    [Fact]
+    public void A_locked_cursor_points_at_nothing_and_a_freed_one_hovers_again()
+    {
+        using var ui = new UiScene();
+        var buttons = new TwoButtons();
+        Cursor.LockState = CursorLockMode.Locked;
+
+        ui.MouseDown(AtA);
+        ui.MouseUp(AtA);
+        Assert.Equal(0, buttons.ClicksA);
+        Assert.Empty(buttons.Journal);
+
+        Cursor.LockState = CursorLockMode.None;
+        ui.MouseTo(AtA);
+        Assert.Equal(new[] { "A:enter" }, buttons.Journal);
+    }
+
     private static Vector2 ToScreen(Camera camera, Vector3 world)
     {
         Vector3 s = camera.WorldToScreenPoint(world);

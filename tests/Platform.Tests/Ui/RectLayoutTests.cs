@@ -100,4 +100,25 @@ public class RectLayoutTests
         Assert.Equal(300f, child.Rect.Width);
         Assert.Equal(childVersion + 1, child.LayoutVersion);
     }
+
+    [Fact]
+    public void A_copy_of_a_template_keeps_the_layout_and_the_click_wiring()
+    {
+        using var ui = new UiScene();
+        Canvas canvas = UiScene.ScreenCanvas();
+        SceneObject template = SceneObject.CreateTemplate("Bin button");
+        template.AddComponent<RectTransform>().Place(new Vector2(1, 0), new Vector2(-80, 60), new Vector2(120, 50));
+        template.AddComponent<Image>();
+        int clicks = 0;
+        template.AddComponent<Button>().OnClick.AddListener(() => clicks++);
+
+        SceneObject copy = SceneObject.Instantiate(template, canvas.Transform);
+        RectTransform rect = copy.GetComponent<RectTransform>()!;
+        Assert.Equal((new Vector2(1, 0), new Vector2(-80, 60), new Vector2(120, 50)), (rect.AnchorMin, rect.AnchoredPosition, rect.SizeDelta));
+
+        Vector2 centre = new(1280 - 80, 720 - 60);
+        ui.MouseDown(centre);
+        ui.MouseUp(centre);
+        Assert.Equal(1, clicks);
+    }
 }

@@ -73,7 +73,7 @@ public sealed class EventSystem : Component
             BaseRaycaster raycaster = raycasters[i];
             if (raycaster.IsActiveAndEnabled) raycaster.Raycast(eventData, results);
         }
-        results.Sort(RaycastResultComparer.Instance);
+        if (results.Count > 1) results.Sort(RaycastResultComparer.Comparison);
     }
 
     /// <summary>Whether some pointer of a module here is over a UI object (−1: the mouse).</summary>

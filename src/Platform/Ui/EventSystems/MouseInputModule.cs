@@ -1,3 +1,4 @@
+using System.Numerics;
 using Vexa.Platform.Input;
 
 namespace Vexa.Platform.Ui;
@@ -5,12 +6,15 @@ namespace Vexa.Platform.Ui;
 /// <summary>
 /// The desktop mouse as three pointers (left −1, right −2, middle −3) that share one ray-cast, plus the wheel.
 /// It stands aside while <see cref="TouchInputModule.MouseActsAsTouch"/> is set, so the mouse presses once.
+/// A locked cursor (mouse look) points at nothing: its position is not where the player looks.
 /// </summary>
 public sealed class MouseInputModule : PointerInputModule
 {
     public const int LeftId = -1;
     public const int RightId = -2;
     public const int MiddleId = -3;
+
+    private static readonly Vector2 Offscreen = new(-1f, -1f);
 
     private bool started;
 
@@ -21,7 +25,8 @@ public sealed class MouseInputModule : PointerInputModule
         Mouse mouse = Engine.Input.Mouse;
         PointerEventData left = GetPointerData(LeftId);
         left.Button = PointerButton.Left;
-        MovePointer(left, mouse.Position, !started);
+        Vector2 position = Cursor.LockState == CursorLockMode.Locked ? Offscreen : mouse.Position;
+        MovePointer(left, position, !started);
         started = true;
         left.ScrollDelta = mouse.Scroll;
 

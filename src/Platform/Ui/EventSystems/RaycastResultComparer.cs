@@ -5,11 +5,12 @@ namespace Vexa.Platform.Ui;
 /// (screen-space canvases by sorting order); then the canvas sorting order; inside one ray-caster the graphic
 /// drawn on top; then the nearer hit.
 /// </summary>
-internal sealed class RaycastResultComparer : IComparer<RaycastResult>
+internal static class RaycastResultComparer
 {
-    public static readonly RaycastResultComparer Instance = new();
+    /// <summary>A cached delegate: sorting with a comparer object would wrap it in a new delegate every call.</summary>
+    public static readonly Comparison<RaycastResult> Comparison = Compare;
 
-    public int Compare(RaycastResult a, RaycastResult b)
+    private static int Compare(RaycastResult a, RaycastResult b)
     {
         if (a.Module != b.Module && a.Module != null && b.Module != null)
         {

@@ -98,7 +98,8 @@ public sealed class Text : Graphic
     public void EnsureLayout()
     {
         string content = Content ?? string.Empty;
-        bool reparse = !ReferenceEquals(content, laidOutContent) && content != laidOutContent
+        if (!ReferenceEquals(content, laidOutContent) && content == laidOutContent) laidOutContent = content;
+        bool reparse = !ReferenceEquals(content, laidOutContent)
                        || FontSize != laidOutSize || FontStyle != laidOutStyle || RichText != laidOutRich;
         var settings = new TextLayoutSettings(RectTransform.Rect, FontSize, Alignment, Wrap, Overflow, LineSpacing);
         if (!reparse && settings == laidOutSettings && ReferenceEquals(Font, laidOutFont)) return;
