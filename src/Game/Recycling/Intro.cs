@@ -44,7 +44,7 @@ public sealed class Intro : Component
         asyncOperation.AllowSceneActivation = false;
         while (!asyncOperation.IsDone && !finishLoadingScene)
         {
-            Log.Info("Loading " + asyncOperation.Progress.ToString(CultureInfo.InvariantCulture));
+            Log.Info("Loading " + asyncOperation.Progress.ToString("0.###", CultureInfo.InvariantCulture));
             if (asyncOperation.Progress >= 0.9f) finishLoadingScene = true;
             yield return null;
         }

@@ -2,7 +2,7 @@ namespace Vexa.Platform.Ui;
 
 /// <summary>
 /// The characters text can show: printable ASCII, Latin-1 and Latin Extended-A (every letter of Catalan,
-/// Spanish and Italian, the middle dot and ŀ included), typographic quotes and dashes, the ellipsis and €.
+/// Spanish and Italian, the middle dot and ŀ included), typographic quotes and dashes, the ellipsis, € and arrows.
 /// Layout replaces anything else with '?', and the desktop loads exactly these glyphs, so both agree.
 /// </summary>
 public static class FontCharacterSet
@@ -27,6 +27,7 @@ public static class FontCharacterSet
         list.Add(0x203A); // ›
         list.Add(0x20AC); // €
         list.Add(0x2122); // ™
+        AddRange(list, 0x2190, 0x21BB); // arrows, ↻ among them
         return list.ToArray();
     }
 
