@@ -18,6 +18,8 @@ public sealed class PhysicsWorld : EngineSystem
     private readonly List<Joint> joints = new();
     private int nextBodyId;
     private int interpolated;
+    private int receiversVersion = -1;
+    private int listening;
 
     public PhysicsWorld()
     {
@@ -172,6 +174,7 @@ public sealed class PhysicsWorld : EngineSystem
         body.Colliders.Add(collider);
         collider.Receivers.Invalidate();
         RefreshListening(body);
+        ReceiversChanged();
         ApplyMaterial(body);
         body.RebuildShapes();
         body.ReadTransform();
@@ -318,16 +321,25 @@ public sealed class PhysicsWorld : EngineSystem
     protected internal override void OnFixedStep(float deltaTime)
     {
         for (int i = 0; i < joints.Count; i++) joints[i].BeforeStep(deltaTime);
+        // Receivers only change when components come or go.
+        bool refresh = Engine.ComponentsVersion != receiversVersion;
+        receiversVersion = Engine.ComponentsVersion;
+        if (refresh) listening = 0;
         for (int i = 0; i < bodies.Count; i++)
         {
             PhysicsBody body = bodies[i];
             SyncFromTransform(body);
-            RefreshReceivers(body);
+            if (refresh)
+            {
+                RefreshReceivers(body);
+                if (body.Listening) listening++;
+            }
             RigidBody? rigid = body.Rigid;
             if (rigid == null) continue;
             rigid.BeforeStep(deltaTime);
             Jitter2.Dynamics.RigidBody jitter = body.Body;
             body.WasActive = jitter.IsActive;
+            if (listening == 0) continue;
             body.PreVelocity = jitter.Velocity;
             body.PreAngularVelocity = jitter.AngularVelocity;
         }
@@ -358,7 +370,7 @@ public sealed class PhysicsWorld : EngineSystem
     private void SyncFromTransform(PhysicsBody body)
     {
         if (!body.TransformMoved()) return;
-        if (body.Transform.LossyScale != body.SeenScale) body.RebuildShapes();
+        if (body.ScaleChanged()) body.RebuildShapes();
         body.ReadTransform();
         if (body.Rigid != null)
         {
@@ -375,6 +387,9 @@ public sealed class PhysicsWorld : EngineSystem
         for (int i = 0; i < colliders.Count; i++) changed |= colliders[i].Receivers.Refresh(colliders[i].SceneObjectOrNull!, rigidObject);
         if (changed) RefreshListening(body);
     }
+
+    /// <summary>Bodies and colliders came or went: receivers are looked at again in the next step.</summary>
+    private void ReceiversChanged() => receiversVersion = -1;
 
     /// <summary>Before rendering, interpolated bodies show a blend of their last two stepped poses.</summary>
     private void Interpolate()
