@@ -76,7 +76,7 @@ public sealed class RigidBodyTests
 
         scene.Run(11);
 
-        float expected = 4f * MathF.Pow(1f / (1f + 2f * PhysicsScene.Step), 10);
+        float expected = 4f * MathF.Pow(1f / (1f + 2f * PhysicsScene.Step), 11);
         Assert.Equal(expected, ball.Velocity.X, 2);
     }
 
