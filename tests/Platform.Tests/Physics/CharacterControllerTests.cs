@@ -32,6 +32,17 @@ public sealed class CharacterControllerTests
         }
     }
 
+    /// <summary>A floor with one box on it, and a player walking from the origin towards it.</summary>
+    private static CharacterController WalkTowards(PhysicsScene scene, Vector3 boxCentre, Vector3 boxSize, Vector3 velocity, float seconds)
+    {
+        scene.Floor();
+        scene.StaticBox("Obstacle", boxCentre, boxSize);
+        CharacterController player = Player(scene, new Vector3(0f, 0.02f, 0f));
+        scene.Run();
+        Walk(scene, player, velocity, seconds);
+        return player;
+    }
+
     [Fact]
     public void It_stands_on_the_floor_and_reports_below_only_there()
     {
@@ -53,12 +64,7 @@ public sealed class CharacterControllerTests
     public void It_climbs_a_low_step()
     {
         using var scene = new PhysicsScene();
-        scene.Floor();
-        scene.StaticBox("Step", new Vector3(3f, 0.05f, 0f), new Vector3(2f, 0.1f, 4f));
-        CharacterController player = Player(scene, new Vector3(0f, 0.02f, 0f));
-        scene.Run();
-
-        Walk(scene, player, new Vector3(2f, 0f, 0f), 1.5f);
+        CharacterController player = WalkTowards(scene, new Vector3(3f, 0.05f, 0f), new Vector3(2f, 0.1f, 4f), new Vector3(2f, 0f, 0f), 1.5f);
 
         Vector3 feet = player.Transform.Position;
         Assert.True(feet.X > 2.6f, $"walked onto the step: {feet}");
@@ -70,12 +76,7 @@ public sealed class CharacterControllerTests
     public void It_is_stopped_by_a_wall_higher_than_its_step_offset()
     {
         using var scene = new PhysicsScene();
-        scene.Floor();
-        scene.StaticBox("Wall", new Vector3(3f, 0.25f, 0f), new Vector3(2f, 0.5f, 4f));
-        CharacterController player = Player(scene, new Vector3(0f, 0.02f, 0f));
-        scene.Run();
-
-        Walk(scene, player, new Vector3(2f, 0f, 0f), 2f);
+        CharacterController player = WalkTowards(scene, new Vector3(3f, 0.25f, 0f), new Vector3(2f, 0.5f, 4f), new Vector3(2f, 0f, 0f), 2f);
 
         Vector3 feet = player.Transform.Position;
         Assert.InRange(feet.X, 1.6f, 1.71f);
@@ -87,12 +88,7 @@ public sealed class CharacterControllerTests
     public void It_slides_along_a_wall_it_meets_at_an_angle()
     {
         using var scene = new PhysicsScene();
-        scene.Floor();
-        scene.StaticBox("Wall", new Vector3(2f, 1f, 0f), new Vector3(1f, 2f, 20f));
-        CharacterController player = Player(scene, new Vector3(0f, 0.02f, 0f));
-        scene.Run();
-
-        Walk(scene, player, new Vector3(2f, 0f, 2f), 2f);
+        CharacterController player = WalkTowards(scene, new Vector3(2f, 1f, 0f), new Vector3(1f, 2f, 20f), new Vector3(2f, 0f, 2f), 2f);
 
         Vector3 feet = player.Transform.Position;
         Assert.InRange(feet.X, 1.1f, 1.21f);

@@ -57,6 +57,24 @@ public sealed class JointTests
     }
 
     [Fact]
+    public void A_slerp_drive_turns_the_body_back_to_its_rest_rotation()
+    {
+        using var scene = new PhysicsScene();
+        ConfigurableJoint joint = Hang(scene, 1f, j =>
+        {
+            j.AngularXMotion = j.AngularYMotion = j.AngularZMotion = ConfigurableJointMotion.Free;
+            j.RotationDriveMode = RotationDriveMode.Slerp;
+            j.SlerpDrive = new JointDrive(20f, 1f);
+        });
+        RigidBody weight = joint.GetComponent<RigidBody>()!;
+        weight.AngularVelocity = new Vector3(0f, 5f, 0f);
+
+        scene.RunSeconds(3f);
+
+        Assert.True(Vexa.Platform.Core.Mathematics.Rotations.Angle(weight.Rotation, Quaternion.Identity) < 2f, $"back at rest: {weight.Rotation}");
+    }
+
+    [Fact]
     public void A_limited_axis_lets_the_body_move_within_the_limit_only()
     {
         using var scene = new PhysicsScene();
