@@ -82,10 +82,6 @@ internal sealed class PhysicsBody
 
     public Collider ColliderOf(RigidBodyShape shape) => Colliders.Count == 1 ? Colliders[0] : owners![shape];
 
-    public Vector3 Position => Body.Position;
-
-    public Quaternion Orientation => Body.Orientation;
-
     public Vector3 TransformPosition => (Vector3)Body.Position - Vector3.Transform(CenterOfMass, (Quaternion)Body.Orientation);
 
     // ---- Shapes and mass ----------------------------------------------------------------------------------

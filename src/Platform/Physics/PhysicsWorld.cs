@@ -352,7 +352,13 @@ public sealed class PhysicsWorld : EngineSystem
             RigidBody? rigid = body.Rigid;
             if (rigid == null) continue;
             bool moved = rigid.FinishKinematicMove();
-            if (!moved && (rigid.IsKinematic || !(body.WasActive || body.Body.IsActive))) continue;
+            if (!moved && (rigid.IsKinematic || !(body.WasActive || body.Body.IsActive)))
+            {
+                // Still: the interpolation has nothing left to blend.
+                rigid.PreviousPosition = rigid.CurrentPosition;
+                rigid.PreviousRotation = rigid.CurrentRotation;
+                continue;
+            }
             Vector3 position = body.TransformPosition;
             Quaternion rotation = body.Body.Orientation;
             rigid.PreviousPosition = rigid.CurrentPosition;
