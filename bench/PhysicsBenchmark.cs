@@ -1,3 +1,5 @@
+using System.Diagnostics;
+using System.Globalization;
 using System.Numerics;
 using Jitter2;
 using Jitter2.Collision.Shapes;
@@ -11,9 +13,10 @@ namespace Vexa.Bench;
 
 /// <summary>
 /// The cost of the physics layer over the solver: the same pile of 1,000 boxes dropped on a floor, stepped
-/// once through an engine with rigid bodies and colliders and once through a bare solver world with the same
-/// settings, over the same window of steps once the pile has settled. Sleeping is off so that the pile keeps
-/// the solver busy, and both worlds are built in the same order, so they run the same simulation.
+/// through an engine with rigid bodies and colliders and through a bare solver world with the same settings.
+/// Both worlds are built in the same order, so they run the same simulation; sleeping is off so that the pile
+/// keeps the solver busy once it has settled. The two are stepped in lockstep and timed step by step, so that
+/// the machine's load drifts alike for both.
 /// </summary>
 internal static class PhysicsBenchmark
 {
@@ -25,14 +28,38 @@ internal static class PhysicsBenchmark
 
     public static int Run(string[] args)
     {
-        Measure.Figures raw = RunRaw(out Vector3 rawProbe);
-        Measure.Figures layered = RunLayered(out Vector3 layeredProbe);
-        double overhead = layered.MicrosecondsPerCall / raw.MicrosecondsPerCall;
+        using World raw = BuildRaw(out JRigidBody rawProbe);
+        using Engine engine = BuildLayered(out RigidBody layeredProbe);
+        for (int i = 0; i < Warmup; i++)
+        {
+            raw.Step(Step, multiThread: false);
+            engine.Step(Step);
+        }
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+
+        long rawTicks = 0, layeredTicks = 0, allocated = 0;
+        for (int i = 0; i < Steps; i++)
+        {
+            long start = Stopwatch.GetTimestamp();
+            raw.Step(Step, multiThread: false);
+            long middle = Stopwatch.GetTimestamp();
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            engine.Step(Step);
+            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+            layeredTicks += Stopwatch.GetTimestamp() - middle;
+            rawTicks += middle - start;
+        }
+
+        double rawMicros = rawTicks * 1e6 / Stopwatch.Frequency / Steps;
+        double layeredMicros = layeredTicks * 1e6 / Stopwatch.Frequency / Steps;
+        double bytesPerStep = (double)allocated / Steps;
+        Vector3 a = rawProbe.Position, b = layeredProbe.Position;
         Console.WriteLine($"{Side * Side * Side} boxes, {Steps} steps of {Step} s after {Warmup}");
-        Console.WriteLine($"raw solver:   {Measure.Format(raw.MicrosecondsPerCall)} us per step, {Measure.Format(raw.BytesPerCall)} bytes allocated per step");
-        Console.WriteLine($"engine layer: {Measure.Format(layered.MicrosecondsPerCall)} us per step, {Measure.Format(layered.BytesPerCall)} bytes allocated per step");
-        Console.WriteLine($"same simulation: {(rawProbe == layeredProbe ? "yes" : "no")} (a box at {layeredProbe} vs {rawProbe})");
-        Console.WriteLine($"result physics overhead={overhead.ToString("0.000", System.Globalization.CultureInfo.InvariantCulture)} alloc_bytes_per_step={Measure.Format(layered.BytesPerCall)}");
+        Console.WriteLine($"raw solver:   {Measure.Format(rawMicros)} us per step");
+        Console.WriteLine($"engine layer: {Measure.Format(layeredMicros)} us per step, {Measure.Format(bytesPerStep)} bytes allocated per step");
+        Console.WriteLine($"same simulation: {(a == b ? "yes" : "no")} (a box at {b} vs {a})");
+        Console.WriteLine($"result physics overhead={(layeredMicros / rawMicros).ToString("0.000", CultureInfo.InvariantCulture)} alloc_bytes_per_step={Measure.Format(bytesPerStep)}");
         return 0;
     }
 
@@ -41,17 +68,18 @@ internal static class PhysicsBenchmark
         0.5f + i / (Side * Side) * (Size + 0.05f) + Size / 2f,
         (i / Side % Side - Side / 2) * (Size + 0.02f));
 
-    private static Measure.Figures RunRaw(out Vector3 probe)
+    private static World BuildRaw(out JRigidBody probe)
     {
-        using var world = new World { SolveMode = SolveMode.Deterministic, Gravity = new Vector3(0f, -9.81f, 0f), AllowDeactivation = false };
+        var world = new World { SolveMode = SolveMode.Deterministic, Gravity = new Vector3(0f, -9.81f, 0f), AllowDeactivation = false };
         JRigidBody floor = world.CreateRigidBody();
         floor.AddShape(new BoxShape(40f, 1f, 40f));
         floor.Position = new Vector3(0f, -0.5f, 0f);
         floor.MotionType = MotionType.Static;
         floor.Friction = 0.6f;
-        var boxes = new JRigidBody[Side * Side * Side];
+        // The engine's default angular drag of 0.05 as a per-step factor; no linear drag.
         float angularDamping = 1f - 1f / (1f + 0.05f * Step);
-        for (int i = 0; i < boxes.Length; i++)
+        probe = null!;
+        for (int i = 0; i < Side * Side * Side; i++)
         {
             JRigidBody box = world.CreateRigidBody();
             box.AddShape(new BoxShape(Size), MassInertiaUpdateMode.Preserve);
@@ -59,32 +87,30 @@ internal static class PhysicsBenchmark
             box.Damping = (0f, angularDamping);
             box.Friction = 0.6f;
             box.Position = Place(i);
-            boxes[i] = box;
+            probe = box;
         }
-        Measure.Figures figures = Measure.Repeat(() => world.Step(Step, multiThread: false), Warmup, Steps);
-        probe = boxes[boxes.Length - 1].Position;
-        return figures;
+        return world;
     }
 
-    private static Measure.Figures RunLayered(out Vector3 probe)
+    private static Engine BuildLayered(out RigidBody probe)
     {
-        using var engine = new Engine(new EngineOptions { FixedDeltaTime = Step });
+        var engine = new Engine(new EngineOptions { FixedDeltaTime = Step });
         var floor = new SceneObject("Floor");
         floor.Transform.Position = new Vector3(0f, -0.5f, 0f);
         floor.AddComponent<BoxCollider>(b => b.Size = new Vector3(40f, 1f, 40f));
-        var boxes = new RigidBody[Side * Side * Side];
-        for (int i = 0; i < boxes.Length; i++)
+        probe = null!;
+        for (int i = 0; i < Side * Side * Side; i++)
         {
             var obj = new SceneObject($"Box {i}");
             obj.Transform.Position = Place(i);
-            // The body first, so that the solver sees the same bodies created in the same order as the raw world.
-            boxes[i] = obj.AddComponent<RigidBody>(r => r.MaxAngularVelocity = float.PositiveInfinity);
+            // The body first, so that the solver sees the same bodies created in the same order as the raw world;
+            // no angular speed limit, which the bare solver does not have.
+            probe = obj.AddComponent<RigidBody>(r => r.MaxAngularVelocity = float.PositiveInfinity);
             obj.AddComponent<BoxCollider>(b => b.Size = new Vector3(Size));
         }
         PhysicsWorld.Of(engine).AllowSleeping = false;
+        // The engine's first frame is at time 0; from the next one on every frame runs one fixed step.
         engine.Step(0.0);
-        Measure.Figures figures = Measure.Repeat(() => engine.Step(Step), Warmup, Steps);
-        probe = boxes[boxes.Length - 1].Position;
-        return figures;
+        return engine;
     }
 }
