@@ -16,15 +16,26 @@ namespace Vexa.Bench;
 /// through an engine with rigid bodies and colliders and through a bare solver world with the same settings.
 /// Both worlds are built in the same order, so they run the same simulation; sleeping is off so that the pile
 /// keeps the solver busy once it has settled. The two are stepped in lockstep and timed step by step, so that
-/// the machine's load drifts alike for both.
+/// the machine's load drifts alike for both. One box in ten listens for its contacts beginning and ending, so
+/// that contact tracking and callbacks are part of the cost.
 /// </summary>
 internal static class PhysicsBenchmark
 {
+    private sealed class ContactCounter : Component
+    {
+        public int Touching;
+
+        protected override void OnCollisionEnter(Collision collision) => Touching++;
+
+        protected override void OnCollisionExit(Collision collision) => Touching--;
+    }
+
     private const int Side = 10;
     private const float Size = 0.5f;
     private const float Step = 0.02f;
     private const int Warmup = 300;
     private const int Steps = 300;
+    private const int Rounds = 15;
 
     public static int Run(string[] args)
     {
@@ -38,18 +49,29 @@ internal static class PhysicsBenchmark
         GC.Collect();
         GC.WaitForPendingFinalizers();
 
+        // Rounds of steps; the median round's ratio is robust against bursts of load from elsewhere.
+        var ratios = new double[Rounds];
         long rawTicks = 0, layeredTicks = 0, allocated = 0;
-        for (int i = 0; i < Steps; i++)
+        for (int round = 0; round < Rounds; round++)
         {
-            long start = Stopwatch.GetTimestamp();
-            raw.Step(Step, multiThread: false);
-            long middle = Stopwatch.GetTimestamp();
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            engine.Step(Step);
-            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
-            layeredTicks += Stopwatch.GetTimestamp() - middle;
-            rawTicks += middle - start;
+            long rawRound = 0, layeredRound = 0;
+            for (int i = 0; i < Steps / Rounds; i++)
+            {
+                long start = Stopwatch.GetTimestamp();
+                raw.Step(Step, multiThread: false);
+                long middle = Stopwatch.GetTimestamp();
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                engine.Step(Step);
+                allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+                layeredRound += Stopwatch.GetTimestamp() - middle;
+                rawRound += middle - start;
+            }
+            ratios[round] = (double)layeredRound / rawRound;
+            rawTicks += rawRound;
+            layeredTicks += layeredRound;
         }
+        Array.Sort(ratios);
+        double overhead = ratios[Rounds / 2];
 
         double rawMicros = rawTicks * 1e6 / Stopwatch.Frequency / Steps;
         double layeredMicros = layeredTicks * 1e6 / Stopwatch.Frequency / Steps;
@@ -59,7 +81,8 @@ internal static class PhysicsBenchmark
         Console.WriteLine($"raw solver:   {Measure.Format(rawMicros)} us per step");
         Console.WriteLine($"engine layer: {Measure.Format(layeredMicros)} us per step, {Measure.Format(bytesPerStep)} bytes allocated per step");
         Console.WriteLine($"same simulation: {(a == b ? "yes" : "no")} (a box at {b} vs {a})");
-        Console.WriteLine($"result physics overhead={(layeredMicros / rawMicros).ToString("0.000", CultureInfo.InvariantCulture)} alloc_bytes_per_step={Measure.Format(bytesPerStep)}");
+        Console.WriteLine($"overhead per round: {Measure.Format(ratios[0])} to {Measure.Format(ratios[Rounds - 1])}, median {Measure.Format(overhead)}");
+        Console.WriteLine($"result physics overhead={overhead.ToString("0.000", CultureInfo.InvariantCulture)} alloc_bytes_per_step={Measure.Format(bytesPerStep)}");
         return 0;
     }
 
@@ -107,6 +130,7 @@ internal static class PhysicsBenchmark
             // no angular speed limit, which the bare solver does not have.
             probe = obj.AddComponent<RigidBody>(r => r.MaxAngularVelocity = float.PositiveInfinity);
             obj.AddComponent<BoxCollider>(b => b.Size = new Vector3(Size));
+            if (i % 10 == 0) obj.AddComponent<ContactCounter>();
         }
         PhysicsWorld.Of(engine).AllowSleeping = false;
         // The engine's first frame is at time 0; from the next one on every frame runs one fixed step.

@@ -56,6 +56,7 @@ internal sealed class PhysicsBody
     private Vector3 seenPosition, seenScale;
     private Quaternion seenRotation;
 
+    /// <summary>Velocities from just before the step, kept for listening bodies (contact reports give the impact speed).</summary>
     public Vector3 PreVelocity;
 
     public Vector3 PreAngularVelocity;

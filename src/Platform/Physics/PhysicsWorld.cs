@@ -19,7 +19,6 @@ public sealed class PhysicsWorld : EngineSystem
     private int nextBodyId;
     private int interpolated;
     private int receiversVersion = -1;
-    private int listening;
 
     public PhysicsWorld()
     {
@@ -324,22 +323,17 @@ public sealed class PhysicsWorld : EngineSystem
         // Receivers only change when components come or go.
         bool refresh = Engine.ComponentsVersion != receiversVersion;
         receiversVersion = Engine.ComponentsVersion;
-        if (refresh) listening = 0;
         for (int i = 0; i < bodies.Count; i++)
         {
             PhysicsBody body = bodies[i];
             SyncFromTransform(body);
-            if (refresh)
-            {
-                RefreshReceivers(body);
-                if (body.Listening) listening++;
-            }
+            if (refresh) RefreshReceivers(body);
             RigidBody? rigid = body.Rigid;
             if (rigid == null) continue;
             rigid.BeforeStep(deltaTime);
             Jitter2.Dynamics.RigidBody jitter = body.Body;
             body.WasActive = jitter.IsActive;
-            if (listening == 0) continue;
+            if (!body.Listening) continue;
             body.PreVelocity = jitter.Velocity;
             body.PreAngularVelocity = jitter.AngularVelocity;
         }
