@@ -25,7 +25,7 @@ internal sealed class PhysicsBody
         Body.Tag = this;
         Body.Damping = (0f, 0f);
         Body.MotionType = motion;
-        Body.Friction = 0.6f;
+        Body.Friction = PhysicMaterial.Fallback.DynamicFriction;
     }
 
     public PhysicsWorld World { get; }

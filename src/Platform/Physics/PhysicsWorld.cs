@@ -282,9 +282,9 @@ public sealed class PhysicsWorld : EngineSystem
     /// <summary>The solver combines per-body values by their maximum; pairs that need another combination get theirs when they meet.</summary>
     private void ApplyMaterial(PhysicsBody body)
     {
-        PhysicMaterial? material = body.Colliders.Count > 0 ? body.Colliders[0].MaterialOrNull : null;
-        body.Body.Friction = material?.DynamicFriction ?? 0.6f;
-        body.Body.Restitution = Math.Clamp(material?.Bounciness ?? 0f, 0f, 1f);
+        PhysicMaterial material = (body.Colliders.Count > 0 ? body.Colliders[0].MaterialOrNull : null) ?? PhysicMaterial.Fallback;
+        body.Body.Friction = material.DynamicFriction;
+        body.Body.Restitution = Math.Clamp(material.Bounciness, 0f, 1f);
         bool custom = false;
         foreach (Collider c in body.Colliders) custom |= c.MaterialOrNull != null;
         if (custom == body.CombinesMaterials) return;
@@ -297,7 +297,7 @@ public sealed class PhysicsWorld : EngineSystem
     {
         ref ContactData data = ref arbiter.Handle.Data;
         if (!ShapeOwners.TryGetValue(data.Key.Key1, out Collider? a) || !ShapeOwners.TryGetValue(data.Key.Key2, out Collider? b)) return;
-        PhysicMaterial ma = a.Material, mb = b.Material;
+        PhysicMaterial ma = a.MaterialOrNull ?? PhysicMaterial.Fallback, mb = b.MaterialOrNull ?? PhysicMaterial.Fallback;
         data.Friction = PhysicMaterial.Combine(ma.DynamicFriction, ma.FrictionCombine, mb.DynamicFriction, mb.FrictionCombine);
         data.Restitution = Math.Clamp(PhysicMaterial.Combine(ma.Bounciness, ma.BounceCombine, mb.Bounciness, mb.BounceCombine), 0f, 1f);
     }

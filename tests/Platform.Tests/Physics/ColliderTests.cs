@@ -74,6 +74,22 @@ public sealed class ColliderTests
     }
 
     [Fact]
+    public void A_pair_combines_the_materials_of_both_sides()
+    {
+        using var scene = new PhysicsScene();
+        scene.Floor();
+        RigidBody box = scene.Box("Box", new Vector3(0f, 0.25f, 0f), new Vector3(0.5f, 0.5f, 0.5f));
+        // The floor's default friction (0.6, averaged) meets a frictionless material that asks for the minimum.
+        box.GetComponent<BoxCollider>()!.Material = new PhysicMaterial("Ice") { DynamicFriction = 0f, FrictionCombine = PhysicMaterialCombine.Minimum };
+        scene.Run(5);
+
+        box.Velocity = new Vector3(3f, 0f, 0f);
+        scene.RunSeconds(1f);
+
+        Assert.True(box.Velocity.X > 2.5f, $"still sliding at {box.Velocity.X}");
+    }
+
+    [Fact]
     public void A_scaled_object_scales_its_collider()
     {
         using var scene = new PhysicsScene();
