@@ -75,6 +75,29 @@ public sealed class JointTests
     }
 
     [Fact]
+    public void A_limited_angular_axis_stops_the_turn_at_its_limit()
+    {
+        using var scene = new PhysicsScene();
+        ConfigurableJoint joint = Hang(scene, 1f, j =>
+        {
+            j.AngularXMotion = ConfigurableJointMotion.Limited;
+            j.LowAngularXLimit = new SoftJointLimit(-30f);
+            j.HighAngularXLimit = new SoftJointLimit(30f);
+        });
+        RigidBody weight = joint.GetComponent<RigidBody>()!;
+
+        for (int i = 0; i < 50; i++)
+        {
+            weight.AddTorque(new Vector3(0.5f, 0f, 0f));
+            scene.Run();
+        }
+
+        Vexa.Platform.Core.Mathematics.Rotations.ToAngleAxis(weight.Rotation, out float degrees, out Vector3 axis);
+        Assert.InRange(degrees, 25f, 36f);
+        Assert.True(MathF.Abs(axis.X) > 0.99f, $"turned about X only: {axis}");
+    }
+
+    [Fact]
     public void A_limited_axis_lets_the_body_move_within_the_limit_only()
     {
         using var scene = new PhysicsScene();
