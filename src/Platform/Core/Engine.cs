@@ -116,6 +116,7 @@ public sealed class Engine : IDisposable
         // 1. Input.
         Input.BeginFrame();
         for (int i = 0; i < inputSources.Count; i++) inputSources[i].Poll(Input, Clock.TimeExact);
+        Input.EndPoll(Clock.UnscaledDeltaTime);
 
         // 2. Fixed steps; components enabled before this frame start first.
         Lifecycle.RunPendingStarts();

@@ -6,8 +6,7 @@ namespace Vexa.Platform.Core;
 /// </summary>
 public sealed class EngineLocal<T>
 {
-    private static int nextSlot;
-    private readonly int slot = Interlocked.Increment(ref nextSlot) - 1;
+    private readonly int slot = EngineLocalSlots.Next();
     private readonly Func<T>? initial;
 
     public EngineLocal(Func<T>? initial = null) => this.initial = initial;
@@ -19,6 +18,8 @@ public sealed class EngineLocal<T>
         set => Engine.Current.SetLocal(slot, value);
     }
 
+    public void Set(Engine engine, T value) => engine.SetLocal(slot, value);
+
     public T Get(Engine engine)
     {
         if (engine.TryGetLocal(slot, out object? stored)) return (T)stored!;
@@ -26,4 +27,12 @@ public sealed class EngineLocal<T>
         engine.SetLocal(slot, value);
         return value;
     }
+}
+
+// Outside the generic type: a static there would count per closed type, and locals of different types would share slots.
+internal static class EngineLocalSlots
+{
+    private static int next;
+
+    public static int Next() => Interlocked.Increment(ref next) - 1;
 }

@@ -228,8 +228,9 @@ public sealed class PhysicsWorld : EngineSystem
         if (rigid.Interpolation == RigidBodyInterpolation.Interpolate) interpolated--;
         var colliders = new List<Collider>(body.Colliders);
         foreach (Collider c in colliders) RemoveCollider(c);
-        RemoveBody(body);
+        // Keep the velocities before the solver frees the body.
         rigid.Detached();
+        RemoveBody(body);
         // Its colliders stay in the world as static ones, or join a rigid body higher up.
         foreach (Collider c in colliders) AddCollider(c);
     }

@@ -6,10 +6,13 @@ namespace Vexa.Platform.Rendering;
 /// <summary>
 /// A view into the scene. Screen points are window (or target texture) pixels from the top-left corner;
 /// viewport points run 0..1 from the bottom-left; the z of both is the distance in front of the camera.
+/// Enabled cameras render every frame in increasing <see cref="Depth"/>; any camera, enabled or not, can be
+/// rendered on demand with <see cref="Render"/>.
 /// </summary>
-public class Camera : Component
+public partial class Camera : Component
 {
     private static readonly EngineLocal<List<Camera>> enabledCameras = new(() => new List<Camera>());
+    private static readonly EngineLocal<Notifications> notifications = new(() => new Notifications());
     public const string MainCameraTag = "MainCamera";
 
     private Matrix4x4? projectionOverride;
@@ -30,6 +33,24 @@ public class Camera : Component
     public RenderTexture? TargetTexture;
     /// <summary>The part of the target drawn into, as x, y, width, height in 0..1 from the bottom-left.</summary>
     public Vector4 Rect = new(0, 0, 1, 1);
+    /// <summary>Kept for code that sets it; the renderer culls by the view volume only.</summary>
+    public bool UseOcclusionCulling = true;
+
+    private sealed class Notifications
+    {
+        public Action<Camera>? BeforeRender;
+    }
+
+    /// <summary>
+    /// Raised just before a camera renders (once per eye in stereo, with <see cref="StereoActiveEye"/> set),
+    /// in the frame's camera loop and for <see cref="Render"/> alike. Handlers may render other cameras.
+    /// Belongs to the current engine.
+    /// </summary>
+    public static event Action<Camera>? BeforeCameraRender
+    {
+        add => notifications.Value.BeforeRender += value;
+        remove => notifications.Value.BeforeRender -= value;
+    }
 
     /// <summary>The enabled cameras of the current engine, in enabling order.</summary>
     public static IReadOnlyList<Camera> AllCameras => enabledCameras.Value;
@@ -80,6 +101,15 @@ public class Camera : Component
 
     public void ResetWorldToCameraMatrix() => worldToCameraOverride = null;
 
+    public Matrix4x4 CameraToWorldMatrix
+    {
+        get
+        {
+            Matrix4x4.Invert(WorldToCameraMatrix, out Matrix4x4 inverse);
+            return inverse;
+        }
+    }
+
     /// <summary>The matrix culling tests against: projection × world-to-camera unless overridden.</summary>
     public Matrix4x4 CullingMatrix
     {
@@ -88,6 +118,35 @@ public class Camera : Component
     }
 
     public void ResetCullingMatrix() => cullingOverride = null;
+
+    /// <summary>The six planes of the culling volume: left, right, bottom, top, near, far (normals inwards).</summary>
+    public void CalculateFrustumPlanes(Span<Plane> planes) => Frustum.CalculatePlanes(CullingMatrix, planes);
+
+    public Plane[] CalculateFrustumPlanes()
+    {
+        var planes = new Plane[6];
+        CalculateFrustumPlanes(planes);
+        return planes;
+    }
+
+    /// <summary>
+    /// The four corners of the view at distance <paramref name="z"/> through the viewport rectangle
+    /// (x, y, width, height in 0..1) in the camera's local space (+Z forward), from the bottom-left clockwise.
+    /// </summary>
+    public void CalculateFrustumCorners(Vector4 viewport, float z, MonoOrStereoscopicEye eye, Span<Vector3> corners)
+    {
+        if (corners.Length < 4) throw new ArgumentException("Four corners are needed.", nameof(corners));
+        Matrix4x4 projection = eye == MonoOrStereoscopicEye.Mono ? ProjectionMatrix : GetStereoProjectionMatrix((StereoscopicEye)eye);
+        Matrix4x4.Invert(projection, out Matrix4x4 inverse);
+        ReadOnlySpan<Vector2> points = [new(viewport.X, viewport.Y), new(viewport.X, viewport.Y + viewport.W), new(viewport.X + viewport.Z, viewport.Y + viewport.W), new(viewport.X + viewport.Z, viewport.Y)];
+        for (int i = 0; i < 4; i++)
+        {
+            Vector3 onFar = Matrices.TransformPerspective(new Vector3(points[i].X * 2f - 1f, points[i].Y * 2f - 1f, 1f), inverse);
+            // Camera space looks down −Z; local space looks down +Z.
+            var direction = new Vector3(onFar.X, onFar.Y, -onFar.Z);
+            corners[i] = direction * (z / MathF.Max(direction.Z, 1e-9f));
+        }
+    }
 
     public Ray ScreenPointToRay(Vector2 screen)
     {
@@ -135,7 +194,52 @@ public class Camera : Component
 
     public Vector2 ViewportToScreen(Vector2 viewport) => new(viewport.X * PixelWidth, (1f - viewport.Y) * PixelHeight);
 
-    protected override void OnEnable() => enabledCameras.Value.Add(this);
+    /// <summary>
+    /// Renders this camera now, into its target texture (or the screen), whether it is enabled or not. Safe to
+    /// call from a <see cref="BeforeCameraRender"/> handler of another camera: the nested view is complete
+    /// before the outer one starts.
+    /// </summary>
+    public void Render() => RenderSystem.Of(Engine).RenderCamera(this);
+
+    /// <summary>Takes over another camera's settings: lens, clipping, depth, mask, clearing, target, viewport and stereo separation.</summary>
+    public void CopySettingsFrom(Camera other)
+    {
+        ArgumentNullException.ThrowIfNull(other);
+        FieldOfView = other.FieldOfView;
+        NearClipPlane = other.NearClipPlane;
+        FarClipPlane = other.FarClipPlane;
+        Depth = other.Depth;
+        CullingMask = other.CullingMask;
+        ClearFlags = other.ClearFlags;
+        BackgroundColor = other.BackgroundColor;
+        TargetTexture = other.TargetTexture;
+        Rect = other.Rect;
+        UseOcclusionCulling = other.UseOcclusionCulling;
+        StereoSeparation = other.StereoSeparation;
+        aspectOverride = other.aspectOverride;
+    }
+
+    internal static void RaiseBeforeCameraRender(Camera camera)
+    {
+        Action<Camera>? handlers = notifications.Get(camera.Engine).BeforeRender;
+        if (handlers == null) return;
+        try
+        {
+            handlers(camera);
+        }
+        catch (Exception ex)
+        {
+            camera.Engine.Log.Error($"{ex.GetType().Name} in a before-camera-render handler for '{camera.Name}': {ex.Message}");
+        }
+    }
+
+    internal static List<Camera> EnabledCamerasOf(Engine engine) => enabledCameras.Get(engine);
+
+    protected override void OnEnable()
+    {
+        enabledCameras.Value.Add(this);
+        RenderSystem.Of(Engine);
+    }
 
     protected override void OnDisable() => enabledCameras.Value.Remove(this);
 }

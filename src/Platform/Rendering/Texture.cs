@@ -23,6 +23,9 @@ public abstract class Texture : ISharedAsset
 
     public TextureWrap Wrap { get; set; } = TextureWrap.Clamp;
 
+    /// <summary>Anisotropic filtering level (1 off, up to 16).</summary>
+    public int AnisoLevel { get; set; } = 1;
+
     /// <summary>Bumped whenever the contents change, so that devices know to upload again.</summary>
     public int Version { get; protected set; }
 

@@ -30,6 +30,25 @@ public sealed class PhysicsLifecycleTests
     }
 
     [Fact]
+    public void A_body_switched_off_and_on_keeps_its_velocity_and_a_destroyed_one_leaves_the_world()
+    {
+        using var scene = new PhysicsScene();
+        RigidBody ball = scene.Sphere("Ball", new Vector3(0f, 0f, 3f));
+        ball.UseGravity = false;
+        ball.Velocity = new Vector3(0f, 0f, 1f);
+        scene.Run();
+
+        ball.Enabled = false;
+        ball.Enabled = true;
+        Assert.Equal(new Vector3(0f, 0f, 1f), ball.Velocity);
+
+        SceneObject.Destroy(ball.SceneObject);
+        scene.Run(2);
+        Assert.False(PhysicsQuery.Raycast(Vector3.Zero, Vector3.UnitZ, 20f));
+        Assert.DoesNotContain(scene.Fixture.Log.Entries, e => e.Level == LogLevel.Error);
+    }
+
+    [Fact]
     public void A_collider_on_a_child_belongs_to_the_parent_body()
     {
         using var scene = new PhysicsScene();

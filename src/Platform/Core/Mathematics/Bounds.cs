@@ -92,6 +92,18 @@ public struct Bounds : IEquatable<Bounds>
         return true;
     }
 
+    /// <summary>The axis-aligned box around this box carried through <paramref name="matrix"/> (row-vector convention).</summary>
+    public readonly Bounds Transformed(in Matrix4x4 matrix)
+    {
+        Vector3 center = Vector3.Transform(Center, matrix);
+        Vector3 e = Extents;
+        var extents = new Vector3(
+            MathF.Abs(matrix.M11) * e.X + MathF.Abs(matrix.M21) * e.Y + MathF.Abs(matrix.M31) * e.Z,
+            MathF.Abs(matrix.M12) * e.X + MathF.Abs(matrix.M22) * e.Y + MathF.Abs(matrix.M32) * e.Z,
+            MathF.Abs(matrix.M13) * e.X + MathF.Abs(matrix.M23) * e.Y + MathF.Abs(matrix.M33) * e.Z);
+        return new Bounds(center, extents * 2f);
+    }
+
     public readonly bool Equals(Bounds other) => Center == other.Center && Size == other.Size;
 
     public override readonly bool Equals(object? obj) => obj is Bounds other && Equals(other);

@@ -1,0 +1,33 @@
+using Vexa.Platform.Core;
+
+namespace Vexa.Platform.Rendering;
+
+/// <summary>The enabled renderers and lights of one engine, kept so that drawing never searches the scenes.</summary>
+internal sealed class SceneRegistry
+{
+    private static readonly EngineLocal<SceneRegistry> perEngine = new(() => new SceneRegistry());
+
+    public readonly List<Renderer> Renderers = new();
+    public readonly List<Light> Lights = new();
+
+    public static SceneRegistry Of(Engine engine) => perEngine.Get(engine);
+
+    public void Add(Renderer renderer)
+    {
+        if (renderer.RegistryIndex >= 0) return;
+        renderer.RegistryIndex = Renderers.Count;
+        Renderers.Add(renderer);
+    }
+
+    /// <summary>Swaps the last renderer into the gap, so removal costs the same however many there are.</summary>
+    public void Remove(Renderer renderer)
+    {
+        int i = renderer.RegistryIndex;
+        if (i < 0) return;
+        int last = Renderers.Count - 1;
+        Renderers[i] = Renderers[last];
+        Renderers[i].RegistryIndex = i;
+        Renderers.RemoveAt(last);
+        renderer.RegistryIndex = -1;
+    }
+}

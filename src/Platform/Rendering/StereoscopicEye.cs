@@ -1,0 +1,3 @@
+namespace Vexa.Platform.Rendering;
+
+public enum StereoscopicEye { Left, Right }
