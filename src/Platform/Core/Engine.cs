@@ -76,6 +76,9 @@ public sealed class Engine : IDisposable
 
     internal TemplateCopier Templates { get; }
 
+    /// <summary>Counts components added to or removed from objects, so that subsystems caching per-object component lists know when to look again.</summary>
+    internal int ComponentsVersion { get; set; }
+
     /// <summary>Between the late updates and the first camera (tracked poses update here).</summary>
     public event Action? BeforeRender;
 

@@ -23,6 +23,7 @@ public sealed class CharacterController : Collider
     [Authored] private float slopeLimit = 45f;
     [Authored] private float minMoveDistance = 0.001f;
 
+    private readonly List<PendingHit> hits = new();
     private ControllerColliderHit? hitReport;
 
     /// <summary>Total height including the caps, in the object's local frame.</summary>
@@ -112,33 +113,54 @@ public sealed class CharacterController : Collider
             (int)World.Filter.Layers.MaskOf(SceneObject.Layer));
         Receivers.Refresh(SceneObject, null);
 
-        Vector3 position = start;
         bool wasGrounded = IsGrounded;
-        CollisionFlags flags = CollisionFlags.None;
+        Vector3 position = start;
         World.Queries.Depenetrate(capsule, ref position);
+        Vector3 lateral = new(motion.X, 0f, motion.Z);
+        bool lifting = lateral.LengthSquared() > 1e-12f && wasGrounded && stepOffset > 0f;
+        CollisionFlags flags = Attempt(capsule, ref position, motion, lifting ? stepOffset : 0f, r);
+        // A lift that did not end on walkable ground (perched on the edge of something too tall) is undone.
+        if (lifting && (flags & CollisionFlags.Below) == 0)
+        {
+            position = start;
+            World.Queries.Depenetrate(capsule, ref position);
+            flags = Attempt(capsule, ref position, motion, 0f, r);
+        }
+        for (int i = 0; i < hits.Count; i++) Report(hits[i]);
+        hits.Clear();
 
+        t.Position = position;
+        Body.ReadTransform();
+        float dt = Time.DeltaTime;
+        Velocity = dt > 0f ? (position - start) / dt : Vector3.Zero;
+        CollisionFlags = flags;
+        return flags;
+    }
+
+    /// <summary>One try at the move: up (the step lift and any rise), across with sliding, then down.</summary>
+    private CollisionFlags Attempt(in Capsule capsule, ref Vector3 position, Vector3 motion, float lift, float r)
+    {
+        hits.Clear();
+        CollisionFlags flags = CollisionFlags.None;
         Vector3 lateral = new(motion.X, 0f, motion.Z);
         float vertical = motion.Y;
-        float lift = lateral.LengthSquared() > 1e-12f && wasGrounded ? stepOffset : 0f;
 
-        // Up: the step lift and any upward part of the move.
         float rise = lift + MathF.Max(vertical, 0f);
         float stepped = 0f;
         if (rise > 0f)
         {
-            float risen = Sweep(capsule, ref position, Vector3.UnitY, rise, out bool blocked, motion, out _, out _);
+            float risen = Sweep(capsule, ref position, Vector3.UnitY, rise, out bool blocked, out _);
             if (blocked && vertical > 0f && risen < rise - 1e-5f) flags |= CollisionFlags.Above;
             stepped = MathF.Max(0f, risen - MathF.Max(vertical, 0f));
         }
 
-        // Across: collide and slide.
         Vector3 remaining = lateral;
         float cosLimit = MathF.Cos(slopeLimit * Mathf.Deg2Rad);
         for (int i = 0; i < SlideIterations && remaining.LengthSquared() > 1e-12f; i++)
         {
             float distance = remaining.Length();
             Vector3 direction = remaining / distance;
-            Sweep(capsule, ref position, direction, distance, out bool blocked, motion, out RaycastHit hit, out float travelled);
+            float travelled = Sweep(capsule, ref position, direction, distance, out bool blocked, out RaycastHit hit);
             if (!blocked) break;
             Vector3 normal = hit.Normal;
             if (normal.Y <= -0.7f) flags |= CollisionFlags.Above;
@@ -151,22 +173,17 @@ public sealed class CharacterController : Collider
             if (Vector3.Dot(remaining, lateral) <= 0f) break;
         }
 
-        // Down: back from the step lift, then any downward part of the move.
         float descend = stepped + MathF.Max(-vertical, 0f);
         if (descend > 0f)
         {
-            Sweep(capsule, ref position, -Vector3.UnitY, descend, out bool blocked, motion, out RaycastHit hit, out _);
+            Sweep(capsule, ref position, -Vector3.UnitY, descend, out bool blocked, out RaycastHit hit);
             if (blocked) flags |= hit.Normal.Y >= cosLimit ? CollisionFlags.Below : CollisionFlags.Sides;
+            else if (stepped > 0f) flags &= ~CollisionFlags.Below;
         }
-        if ((flags & CollisionFlags.Below) == 0 && vertical <= 0f && World.Queries.CapsuleCast(this, position + capsule.Offset, r, capsule.HalfLength, t.Rotation,
-                -Vector3.UnitY, skinWidth + 0.01f, capsule.Mask, out RaycastHit ground) && ground.Normal.Y >= cosLimit)
+        if ((flags & CollisionFlags.Below) == 0 && vertical <= 0f
+            && World!.Queries.CapsuleCast(this, position + capsule.Offset, r, capsule.HalfLength, capsule.Rotation, -Vector3.UnitY, skinWidth + 0.01f, capsule.Mask, out RaycastHit ground)
+            && ground.Normal.Y >= cosLimit)
             flags |= CollisionFlags.Below;
-
-        t.Position = position;
-        Body.ReadTransform();
-        float dt = Time.DeltaTime;
-        Velocity = dt > 0f ? (position - start) / dt : Vector3.Zero;
-        CollisionFlags = flags;
         return flags;
     }
 
@@ -174,24 +191,25 @@ public sealed class CharacterController : Collider
     internal readonly record struct Capsule(CharacterController Self, Vector3 Offset, float Radius, float HalfLength, Quaternion Rotation, int Mask);
 
     /// <summary>Moves along <paramref name="direction"/> until <paramref name="distance"/> or a surface (minus the skin); returns the distance moved.</summary>
-    private float Sweep(in Capsule capsule, ref Vector3 position, Vector3 direction, float distance, out bool blocked, Vector3 motion, out RaycastHit hit, out float travelled)
+    private float Sweep(in Capsule capsule, ref Vector3 position, Vector3 direction, float distance, out bool blocked, out RaycastHit hit)
     {
         blocked = World!.Queries.CapsuleCast(this, position + capsule.Offset, capsule.Radius, capsule.HalfLength, capsule.Rotation, direction, distance + skinWidth, capsule.Mask, out hit);
-        travelled = blocked ? Math.Clamp(hit.Distance - skinWidth, 0f, distance) : distance;
+        float travelled = blocked ? Math.Clamp(hit.Distance - skinWidth, 0f, distance) : distance;
         position += direction * travelled;
-        if (blocked) Report(hit, direction, travelled, motion);
+        if (blocked && (Receivers.Hooks & ContactHooks.ControllerHit) != 0) hits.Add(new PendingHit(hit, direction, travelled));
         return travelled;
     }
 
-    private void Report(in RaycastHit hit, Vector3 direction, float travelled, Vector3 motion)
+    private readonly record struct PendingHit(RaycastHit Hit, Vector3 Direction, float Travelled);
+
+    private void Report(in PendingHit pending)
     {
-        if ((Receivers.Hooks & ContactHooks.ControllerHit) == 0) return;
         hitReport ??= new ControllerColliderHit(this);
-        hitReport.Collider = hit.Collider;
-        hitReport.Point = hit.Point;
-        hitReport.Normal = hit.Normal;
-        hitReport.MoveDirection = motion.LengthSquared() > 0f ? Vector3.Normalize(motion) : direction;
-        hitReport.MoveLength = travelled;
+        hitReport.Collider = pending.Hit.Collider;
+        hitReport.Point = pending.Hit.Point;
+        hitReport.Normal = pending.Hit.Normal;
+        hitReport.MoveDirection = pending.Direction;
+        hitReport.MoveLength = pending.Travelled;
         Receivers.Deliver(ContactHooks.ControllerHit, null, null, hitReport);
     }
 }

@@ -31,7 +31,11 @@ public sealed class Collision
     /// <summary>The rigid body of the collider that was hit; null for a static collider.</summary>
     public RigidBody? RigidBody => Collider.AttachedRigidBody;
 
-    /// <summary>The other side's velocity minus this side's at the contact, from just before the step.</summary>
+    /// <summary>
+    /// The other side's velocity minus this side's at the first contact point when the pair began touching in
+    /// this step or earlier; taken from just before the step for sides that listen to contacts, so that it is
+    /// the speed of impact.
+    /// </summary>
     public Vector3 RelativeVelocity { get; internal set; }
 
     /// <summary>The total impulse the solver applied to resolve the contact this step (N·s), along the normals.</summary>

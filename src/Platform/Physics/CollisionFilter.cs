@@ -22,6 +22,8 @@ internal sealed class CollisionFilter : IBroadPhaseFilter
         if (proxyA is not RigidBodyShape shapeA || proxyB is not RigidBodyShape shapeB) return true;
         var bodyA = (PhysicsBody)shapeA.RigidBody.Tag!;
         var bodyB = (PhysicsBody)shapeB.RigidBody.Tag!;
+        // Most pairs are two plain bodies with nothing set apart: decided without looking at the colliders.
+        if (bodyA.Plain && bodyB.Plain && Layers.AllCollide && ignoredPairs.Count == 0) return true;
         Collider a = bodyA.ColliderOf(shapeA), b = bodyB.ColliderOf(shapeB);
         if (!Allowed(a, b, bodyA, bodyB)) return false;
         if (a.IsTrigger || b.IsTrigger)

@@ -2,6 +2,8 @@ using Vexa.Platform.Physics;
 
 namespace Vexa.Platform.Core;
 
+// Physics callbacks arrive after the fixed step on the main thread, on active objects, whether or not the
+// component itself is enabled (a disabled component still hears what touches its object).
 public abstract partial class Component
 {
     private ContactHooks contactHooks = ContactHooks.Unknown;

@@ -30,11 +30,19 @@ internal sealed class ContactTracker
         public bool Awake;
     }
 
-    private readonly struct ArbiterOrder : IComparer<Arbiter>
+    private readonly record struct Point(Vector3 Position, Vector3 Normal, float Separation, float Impulse);
+
+    /// <summary>An arbiter with its shape keys, so that sorting does not reach into the solver's memory.</summary>
+    private readonly struct Keyed(ArbiterKey key, Arbiter arbiter)
     {
-        public int Compare(Arbiter? x, Arbiter? y)
+        public readonly ulong Key1 = key.Key1, Key2 = key.Key2;
+        public readonly Arbiter Arbiter = arbiter;
+    }
+
+    private readonly struct ByKey : IComparer<Keyed>
+    {
+        public int Compare(Keyed a, Keyed b)
         {
-            ArbiterKey a = x!.Handle.Data.Key, b = y!.Handle.Data.Key;
             int c = a.Key1.CompareTo(b.Key1);
             return c != 0 ? c : a.Key2.CompareTo(b.Key2);
         }
@@ -42,7 +50,8 @@ internal sealed class ContactTracker
 
     private readonly Dictionary<long, Pair> pairs = new();
     private readonly Dictionary<ulong, Collider> shapeOwners;
-    private readonly List<Arbiter> arbiters = new();
+    private readonly List<Keyed> arbiters = new();
+    private readonly List<Point> points = new(4);
     private readonly List<long> ended = new();
     private int stamp;
 
@@ -56,9 +65,10 @@ internal sealed class ContactTracker
             PhysicsBody body = bodies[i];
             if (!body.Listening) continue;
             arbiters.Clear();
-            foreach (Arbiter arbiter in body.Body.Contacts) arbiters.Add(arbiter);
-            if (arbiters.Count > 1) InsertionSort.Sort(arbiters, default(ArbiterOrder));
-            for (int j = 0; j < arbiters.Count; j++) Read(body, arbiters[j]);
+            // The solver keeps a body's contacts in a hash set: sorted by shape, the reports come in the same order every run.
+            foreach (Arbiter arbiter in body.Body.Contacts) arbiters.Add(new Keyed(arbiter.Handle.Data.Key, arbiter));
+            if (arbiters.Count > 1) InsertionSort.Sort(arbiters, default(ByKey));
+            for (int j = 0; j < arbiters.Count; j++) Read(body, arbiters[j].Arbiter);
         }
 
         if (pairs.Count == 0) return;
@@ -97,29 +107,21 @@ internal sealed class ContactTracker
         if (other.Listening && other.Id < body.Id) return;
         ref ContactData data = ref arbiter.Handle.Data;
         if ((data.UsageMask & ContactData.MaskContactAll) == 0) return;
-        if (!shapeOwners.TryGetValue(data.Key.Key1, out Collider? c1) || !shapeOwners.TryGetValue(data.Key.Key2, out Collider? c2)) return;
-        if (c1.Body != body1) (c1, c2) = (c2, c1);
+        Collider? c1 = ColliderOf(body1, data.Key), c2 = ColliderOf(body2, data.Key);
+        if (c1 == null || c2 == null) return;
 
         long key = ColliderPairs.Key(c1, c2);
-        if (!pairs.TryGetValue(key, out Pair? pair))
+        pairs.TryGetValue(key, out Pair? pair);
+        // A pair that touched last step and whose sides want no stay reports needs nothing but its mark.
+        if (pair is { Entered: true } && ((pair.A.Receivers.Hooks | pair.B.Receivers.Hooks) & ContactHooks.CollisionStay) == 0)
         {
-            (Collider first, Collider second) = ColliderPairs.Ordered(c1, c2);
-            pair = new Pair(first, second);
-            pairs.Add(key, pair);
-        }
-        bool firstIsBody1 = pair.A == c1;
-        if (pair.Seen != stamp)
-        {
-            pair.ForA.ClearContacts();
-            pair.ForB.ClearContacts();
-            pair.ForA.Impulse = pair.ForB.Impulse = Vector3.Zero;
-            pair.Awake = body1.Body.IsActive || body2.Body.IsActive;
+            if (pair.Seen != stamp) pair.Awake = body1.Body.IsActive || body2.Body.IsActive;
+            pair.Seen = stamp;
+            return;
         }
 
         Vector3 position1 = body1.Body.Position, position2 = body2.Body.Position;
-        Vector3 impulse = Vector3.Zero;
-        bool touched = false;
-        Vector3 firstPoint = default;
+        points.Clear();
         for (int k = 0; k < 4; k++)
         {
             if ((data.UsageMask & (ContactData.MaskContact0 << k)) == 0) continue;
@@ -128,32 +130,56 @@ internal sealed class ContactTracker
             Vector3 p2 = position2 + (Vector3)contact.RelativePosition2;
             Vector3 n = contact.Normal;
             float separation = Vector3.Dot(p2 - p1, n);
-            if (separation > TouchDistance) continue;
-            Vector3 point = (p1 + p2) * 0.5f;
-            if (!touched) firstPoint = point;
-            touched = true;
-            impulse += n * contact.Impulse;
-            // Normals point from the other collider towards the one that hears about it.
-            var forBody1 = new ContactPoint(point, -n, separation, c1, c2);
-            var forBody2 = new ContactPoint(point, n, separation, c2, c1);
-            (firstIsBody1 ? pair.ForA : pair.ForB).AddContact(forBody1);
-            (firstIsBody1 ? pair.ForB : pair.ForA).AddContact(forBody2);
+            if (separation <= TouchDistance) points.Add(new Point((p1 + p2) * 0.5f, n, separation, contact.Impulse));
         }
-        if (!touched) return;
+        if (points.Count == 0) return;
+        if (pair == null)
+        {
+            (Collider first, Collider second) = ColliderPairs.Ordered(c1, c2);
+            pair = new Pair(first, second);
+            pairs.Add(key, pair);
+        }
+        bool firstIsBody1 = pair.A == c1;
+        Collision forBody1 = firstIsBody1 ? pair.ForA : pair.ForB, forBody2 = firstIsBody1 ? pair.ForB : pair.ForA;
         if (pair.Seen != stamp)
         {
-            Vector3 v1 = PointVelocity(body1, firstPoint), v2 = PointVelocity(body2, firstPoint);
-            pair.ForA.RelativeVelocity = firstIsBody1 ? v2 - v1 : v1 - v2;
-            pair.ForB.RelativeVelocity = -pair.ForA.RelativeVelocity;
+            pair.Seen = stamp;
+            pair.ForA.ClearContacts();
+            pair.ForB.ClearContacts();
+            pair.ForA.Impulse = pair.ForB.Impulse = Vector3.Zero;
+            pair.Awake = body1.Body.IsActive || body2.Body.IsActive;
+            Vector3 at = points[0].Position;
+            Vector3 relative = PointVelocity(body2, at) - PointVelocity(body1, at);
+            forBody1.RelativeVelocity = relative;
+            forBody2.RelativeVelocity = -relative;
         }
-        pair.Seen = stamp;
-        // A positive normal impulse pushes body 2 along the normal and body 1 against it.
-        pair.ForA.Impulse += firstIsBody1 ? -impulse : impulse;
-        pair.ForB.Impulse += firstIsBody1 ? impulse : -impulse;
+        for (int i = 0; i < points.Count; i++)
+        {
+            Point p = points[i];
+            // Normals point from the other collider towards the one that hears about it; a positive normal
+            // impulse pushes body 2 along the normal and body 1 against it.
+            forBody1.AddContact(new ContactPoint(p.Position, -p.Normal, p.Separation, c1, c2));
+            forBody2.AddContact(new ContactPoint(p.Position, p.Normal, p.Separation, c2, c1));
+            forBody1.Impulse -= p.Normal * p.Impulse;
+            forBody2.Impulse += p.Normal * p.Impulse;
+        }
     }
 
+    /// <summary>The collider of <paramref name="body"/> that one of the arbiter's two shapes belongs to.</summary>
+    private Collider? ColliderOf(PhysicsBody body, ArbiterKey key)
+    {
+        if (body.Colliders.Count == 1) return body.Colliders[0];
+        if (shapeOwners.TryGetValue(key.Key1, out Collider? c) && c.Body == body) return c;
+        return shapeOwners.TryGetValue(key.Key2, out c) && c.Body == body ? c : null;
+    }
+
+    /// <summary>A body's velocity at a point: from before the step for listening bodies, else (not kept for them) after it.</summary>
     private static Vector3 PointVelocity(PhysicsBody body, Vector3 point)
-        => body.PreVelocity + Vector3.Cross(body.PreAngularVelocity, point - (Vector3)body.Body.Position);
+    {
+        Vector3 linear = body.Listening ? body.PreVelocity : body.Body.Velocity;
+        Vector3 angular = body.Listening ? body.PreAngularVelocity : body.Body.AngularVelocity;
+        return linear + Vector3.Cross(angular, point - (Vector3)body.Body.Position);
+    }
 
     private static ref ContactData.Contact Contact(ref ContactData data, int index)
     {

@@ -161,8 +161,9 @@ public abstract class Joint : Component
         if (broken || (!dirty && dt == builtStep)) return;
         TearDown();
         RigidBody? rigid = GetComponent<RigidBody>();
-        RigidBody? connected = ConnectedBody;
-        if (rigid?.Body == null || (connected != null && connected.Body == null) || world == null) return;
+        // A connected body that is inactive or was destroyed leaves the joint unbuilt; only null means the world.
+        RigidBody? connected = connectedBody;
+        if (rigid?.Body == null || (connected != null && (connected.IsDestroyed || connected.Body == null)) || world == null) return;
         own = rigid.Body;
         other = connected?.Body;
         if (other == own) return;

@@ -14,6 +14,9 @@ internal sealed class LayerCollisionMatrix
 
     public bool Collides(int a, int b) => (collides[a] & (1u << b)) != 0;
 
+    /// <summary>No pair of layers has been set apart (the usual case, which needs no look-up per pair).</summary>
+    public bool AllCollide { get; private set; } = true;
+
     public void Set(int a, int b, bool collide)
     {
         Check(a);
@@ -28,6 +31,7 @@ internal sealed class LayerCollisionMatrix
             collides[a] &= ~(1u << b);
             collides[b] &= ~(1u << a);
         }
+        AllCollide = Array.TrueForAll(collides, static row => row == uint.MaxValue);
     }
 
     private static void Check(int layer)

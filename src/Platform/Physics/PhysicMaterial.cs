@@ -28,6 +28,9 @@ public sealed class PhysicMaterial : ISharedAsset
 
     public PhysicMaterialCombine BounceCombine { get; set; } = PhysicMaterialCombine.Average;
 
+    /// <summary>What a collider without a material of its own behaves as; never handed out, so never changed.</summary>
+    internal static readonly PhysicMaterial Fallback = new();
+
     internal static float Combine(float a, PhysicMaterialCombine modeA, float b, PhysicMaterialCombine modeB)
     {
         PhysicMaterialCombine mode = (PhysicMaterialCombine)Math.Max((int)modeA, (int)modeB);

@@ -25,7 +25,7 @@ internal sealed class PhysicsBody
         Body.Tag = this;
         Body.Damping = (0f, 0f);
         Body.MotionType = motion;
-        Body.Friction = 0.6f;
+        Body.Friction = PhysicMaterial.Fallback.DynamicFriction;
     }
 
     public PhysicsWorld World { get; }
@@ -50,11 +50,13 @@ internal sealed class PhysicsBody
     /// <summary>Centre of mass in the transform's rotated (unscaled) frame.</summary>
     public Vector3 CenterOfMass { get; private set; }
 
-    /// <summary>The transform's matrix when the body last read or wrote it; a difference means someone moved it.</summary>
-    public Matrix4x4 SeenPose;
+    // The transform's pose when the body last read or wrote it; a difference means someone moved it. Top-level
+    // transforms are compared by their local values, which needs no matrix.
+    private Matrix4x4 seenMatrix;
+    private Vector3 seenPosition, seenScale;
+    private Quaternion seenRotation;
 
-    public Vector3 SeenScale;
-
+    /// <summary>Velocities from just before the step, kept for listening bodies (contact reports give the impact speed).</summary>
     public Vector3 PreVelocity;
 
     public Vector3 PreAngularVelocity;
@@ -66,14 +68,20 @@ internal sealed class PhysicsBody
 
     public bool Removed { get; set; }
 
+    /// <summary>No trigger among its colliders and no joined body to keep apart from.</summary>
+    public bool Plain { get; private set; } = true;
+
+    private void UpdatePlain()
+    {
+        bool trigger = false;
+        foreach (Collider c in Colliders) trigger |= c.IsTrigger;
+        Plain = !trigger && !HasIgnoredBodies;
+    }
+
     /// <summary>Pairs with this body get their friction and bounciness from the colliders' materials when they meet.</summary>
     public bool CombinesMaterials;
 
     public Collider ColliderOf(RigidBodyShape shape) => Colliders.Count == 1 ? Colliders[0] : owners![shape];
-
-    public Vector3 Position => Body.Position;
-
-    public Quaternion Orientation => Body.Orientation;
 
     public Vector3 TransformPosition => (Vector3)Body.Position - Vector3.Transform(CenterOfMass, (Quaternion)Body.Orientation);
 
@@ -104,6 +112,7 @@ internal sealed class PhysicsBody
                 foreach (RigidBodyShape s in c.Shapes) owners[s] = c;
         }
         if (Rigid != null) UpdateMass(Rigid.Mass);
+        UpdatePlain();
     }
 
     private void BuildAll(Vector3 com)
@@ -146,6 +155,7 @@ internal sealed class PhysicsBody
         RemoveShapes(c);
         Colliders.Remove(c);
         if (Colliders.Count > 0) RebuildShapes();
+        else UpdatePlain();
     }
 
     private Vector3 SolidCentroid()
@@ -205,18 +215,37 @@ internal sealed class PhysicsBody
     /// <summary>Writes the body's pose to its transform.</summary>
     public void WriteTransform(Vector3 position, Quaternion rotation)
     {
-        Transform.SetPositionAndRotation(position, rotation);
+        if (Transform.Parent == null) Transform.SetLocalPositionAndRotation(position, rotation);
+        else Transform.SetPositionAndRotation(position, rotation);
         RememberTransform();
     }
 
     public void RememberTransform()
     {
-        SeenPose = Transform.LocalToWorld;
-        SeenScale = Transform.LossyScale;
+        Transform t = Transform;
+        if (t.Parent == null)
+        {
+            seenPosition = t.LocalPosition;
+            seenRotation = t.LocalRotation;
+            seenScale = t.LocalScale;
+        }
+        else
+        {
+            seenMatrix = t.LocalToWorld;
+            seenScale = t.LossyScale;
+        }
     }
 
     /// <summary>Whether something other than the physics moved the transform since it was last synced.</summary>
-    public bool TransformMoved() => Transform.LocalToWorld != SeenPose;
+    public bool TransformMoved()
+    {
+        Transform t = Transform;
+        if (t.Parent == null) return t.LocalPosition != seenPosition || t.LocalRotation != seenRotation || t.LocalScale != seenScale;
+        return t.LocalToWorld != seenMatrix;
+    }
+
+    /// <summary>Whether the world scale differs from the one the shapes were made for.</summary>
+    public bool ScaleChanged() => Transform.LossyScale != seenScale;
 
     // ---- Pairs that never collide (joined bodies) ---------------------------------------------------------
 
@@ -231,7 +260,15 @@ internal sealed class PhysicsBody
         return false;
     }
 
-    public void AddIgnored(PhysicsBody other) => (ignored ??= new List<PhysicsBody>()).Add(other);
+    public void AddIgnored(PhysicsBody other)
+    {
+        (ignored ??= new List<PhysicsBody>()).Add(other);
+        UpdatePlain();
+    }
 
-    public void RemoveIgnored(PhysicsBody other) => ignored?.Remove(other);
+    public void RemoveIgnored(PhysicsBody other)
+    {
+        ignored?.Remove(other);
+        UpdatePlain();
+    }
 }

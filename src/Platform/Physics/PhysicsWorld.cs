@@ -18,6 +18,7 @@ public sealed class PhysicsWorld : EngineSystem
     private readonly List<Joint> joints = new();
     private int nextBodyId;
     private int interpolated;
+    private int receiversVersion = -1;
 
     public PhysicsWorld()
     {
@@ -172,6 +173,7 @@ public sealed class PhysicsWorld : EngineSystem
         body.Colliders.Add(collider);
         collider.Receivers.Invalidate();
         RefreshListening(body);
+        ReceiversChanged();
         ApplyMaterial(body);
         body.RebuildShapes();
         body.ReadTransform();
@@ -281,9 +283,9 @@ public sealed class PhysicsWorld : EngineSystem
     /// <summary>The solver combines per-body values by their maximum; pairs that need another combination get theirs when they meet.</summary>
     private void ApplyMaterial(PhysicsBody body)
     {
-        PhysicMaterial? material = body.Colliders.Count > 0 ? body.Colliders[0].MaterialOrNull : null;
-        body.Body.Friction = material?.DynamicFriction ?? 0.6f;
-        body.Body.Restitution = Math.Clamp(material?.Bounciness ?? 0f, 0f, 1f);
+        PhysicMaterial material = (body.Colliders.Count > 0 ? body.Colliders[0].MaterialOrNull : null) ?? PhysicMaterial.Fallback;
+        body.Body.Friction = material.DynamicFriction;
+        body.Body.Restitution = Math.Clamp(material.Bounciness, 0f, 1f);
         bool custom = false;
         foreach (Collider c in body.Colliders) custom |= c.MaterialOrNull != null;
         if (custom == body.CombinesMaterials) return;
@@ -296,7 +298,7 @@ public sealed class PhysicsWorld : EngineSystem
     {
         ref ContactData data = ref arbiter.Handle.Data;
         if (!ShapeOwners.TryGetValue(data.Key.Key1, out Collider? a) || !ShapeOwners.TryGetValue(data.Key.Key2, out Collider? b)) return;
-        PhysicMaterial ma = a.Material, mb = b.Material;
+        PhysicMaterial ma = a.MaterialOrNull ?? PhysicMaterial.Fallback, mb = b.MaterialOrNull ?? PhysicMaterial.Fallback;
         data.Friction = PhysicMaterial.Combine(ma.DynamicFriction, ma.FrictionCombine, mb.DynamicFriction, mb.FrictionCombine);
         data.Restitution = Math.Clamp(PhysicMaterial.Combine(ma.Bounciness, ma.BounceCombine, mb.Bounciness, mb.BounceCombine), 0f, 1f);
     }
@@ -319,16 +321,20 @@ public sealed class PhysicsWorld : EngineSystem
     protected internal override void OnFixedStep(float deltaTime)
     {
         for (int i = 0; i < joints.Count; i++) joints[i].BeforeStep(deltaTime);
+        // Receivers only change when components come or go.
+        bool refresh = Engine.ComponentsVersion != receiversVersion;
+        receiversVersion = Engine.ComponentsVersion;
         for (int i = 0; i < bodies.Count; i++)
         {
             PhysicsBody body = bodies[i];
             SyncFromTransform(body);
-            RefreshReceivers(body);
+            if (refresh) RefreshReceivers(body);
             RigidBody? rigid = body.Rigid;
             if (rigid == null) continue;
             rigid.BeforeStep(deltaTime);
             Jitter2.Dynamics.RigidBody jitter = body.Body;
             body.WasActive = jitter.IsActive;
+            if (!body.Listening) continue;
             body.PreVelocity = jitter.Velocity;
             body.PreAngularVelocity = jitter.AngularVelocity;
         }
@@ -341,7 +347,13 @@ public sealed class PhysicsWorld : EngineSystem
             RigidBody? rigid = body.Rigid;
             if (rigid == null) continue;
             bool moved = rigid.FinishKinematicMove();
-            if (!moved && (rigid.IsKinematic || !(body.WasActive || body.Body.IsActive))) continue;
+            if (!moved && (rigid.IsKinematic || !(body.WasActive || body.Body.IsActive)))
+            {
+                // Still: the interpolation has nothing left to blend.
+                rigid.PreviousPosition = rigid.CurrentPosition;
+                rigid.PreviousRotation = rigid.CurrentRotation;
+                continue;
+            }
             Vector3 position = body.TransformPosition;
             Quaternion rotation = body.Body.Orientation;
             rigid.PreviousPosition = rigid.CurrentPosition;
@@ -359,7 +371,7 @@ public sealed class PhysicsWorld : EngineSystem
     private void SyncFromTransform(PhysicsBody body)
     {
         if (!body.TransformMoved()) return;
-        if (body.Transform.LossyScale != body.SeenScale) body.RebuildShapes();
+        if (body.ScaleChanged()) body.RebuildShapes();
         body.ReadTransform();
         if (body.Rigid != null)
         {
@@ -376,6 +388,9 @@ public sealed class PhysicsWorld : EngineSystem
         for (int i = 0; i < colliders.Count; i++) changed |= colliders[i].Receivers.Refresh(colliders[i].SceneObjectOrNull!, rigidObject);
         if (changed) RefreshListening(body);
     }
+
+    /// <summary>Bodies and colliders came or went: receivers are looked at again in the next step.</summary>
+    private void ReceiversChanged() => receiversVersion = -1;
 
     /// <summary>Before rendering, interpolated bodies show a blend of their last two stepped poses.</summary>
     private void Interpolate()

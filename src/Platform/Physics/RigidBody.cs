@@ -365,6 +365,12 @@ public sealed class RigidBody : Component
         {
             hasPendingForces = false;
             if (hasMoveTarget || hasRotateTarget) StartKinematicMove(body, dt);
+            else if (jitter.Velocity.LengthSquared() > 0f || jitter.AngularVelocity.LengthSquared() > 0f)
+            {
+                // Only moves move a kinematic body; a velocity left on it would carry it on.
+                jitter.Velocity = JVector.Zero;
+                jitter.AngularVelocity = JVector.Zero;
+            }
             return;
         }
         if (hasMoveTarget || hasRotateTarget)

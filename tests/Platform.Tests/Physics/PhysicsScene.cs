@@ -9,7 +9,12 @@ internal sealed class PhysicsScene : IDisposable
 {
     public const float Step = 0.02f;
 
-    public PhysicsScene() => Fixture = new EngineFixture(new EngineOptions { FixedDeltaTime = Step });
+    public PhysicsScene()
+    {
+        Fixture = new EngineFixture(new EngineOptions { FixedDeltaTime = Step });
+        // The engine's first frame is at time 0 and runs no fixed step; after it every frame runs one.
+        Fixture.Step(1, Step);
+    }
 
     public EngineFixture Fixture { get; }
 
