@@ -35,11 +35,13 @@ public static class SortingAreaBuilder
     public static SortingArea Build(SceneObject root, Palette palette, SceneObject[] launchTemplates, AudioClip[] effects, int sortingSeconds)
     {
         SceneObject area = Node("SegundaFase", root);
+        // The launcher stays active while the sorting area is hidden: the collect phase plays its pick-up sound.
+        SceneObject always = Node("Lanzadera", root);
         Shape("Zona", area, MeshBuilder.Disc(7.5f, 48), palette.Lit(new Color(0.8f, 0.82f, 0.78f)), new Vector3(0, 0.02f, 31f));
 
         Table(area, palette);
         Transform inicial = Node("Inicial", area, new Vector3(0, TableTop + 0.25f, TableZ + 0.05f)).Transform;
-        Lanzador launcher = Launcher(area, palette, launchTemplates, effects, sortingSeconds, inicial);
+        Lanzador launcher = Launcher(always, area, palette, launchTemplates, effects, sortingSeconds, inicial);
         for (int kind = 1; kind <= 4; kind++)
         {
             Bin(area, palette, kind);
@@ -69,16 +71,18 @@ public static class SortingAreaBuilder
         }
     }
 
-    private static Lanzador Launcher(SceneObject area, Palette palette, SceneObject[] templates, AudioClip[] effects, int seconds, Transform inicial)
+    private static Lanzador Launcher(SceneObject parent, SceneObject area, Palette palette, SceneObject[] templates, AudioClip[] effects, int seconds, Transform inicial)
     {
-        SceneObject machine = Node("LANZADOR", area, new Vector3(0, TableTop, TableZ + 0.45f));
-        machine.Tag = RecyclingTags.Launcher;
+        var position = new Vector3(0, TableTop, TableZ + 0.45f);
+        SceneObject looks = Node("LANZADOR", area, position);
         var parts = new ModelParts(palette);
         parts.Add(MeshBuilder.Box(0.7f, 0.55f, 0.3f), new Color(0.2f, 0.62f, 0.58f), new Vector3(0, 0.28f, 0));
         parts.Add(MeshBuilder.Box(0.5f, 0.06f, 0.35f), new Color(0.9f, 0.9f, 0.9f), new Vector3(0, 0.08f, -0.25f), Rotations.Euler(-15, 0, 0));
         parts.Add(MeshBuilder.Cylinder(0.12f, 0.1f), new Color(0.98f, 0.75f, 0.15f), new Vector3(0, 0.6f, 0));
         parts.Add(MeshBuilder.Sign(SignSymbol.Star, 0.36f, 0.36f, 0.02f), new Color(1f, 1f, 1f), new Vector3(0, 0.3f, -0.16f), Rotations.Euler(0, 180, 0));
-        parts.Attach(machine);
+        parts.Attach(looks);
+        SceneObject machine = Node("LANZADOR", parent, position);
+        machine.Tag = RecyclingTags.Launcher;
         machine.AddComponent<BoxCollider>(b => { b.Size = new Vector3(0.7f, 0.6f, 0.3f); b.Center = new Vector3(0, 0.3f, 0); });
         machine.AddComponent<AudioSource>(a => { a.PlayOnAwake = false; a.Volume = 0.9f; });
         return machine.AddComponent<Lanzador>(l =>
