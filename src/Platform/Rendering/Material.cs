@@ -131,11 +131,17 @@ public class Material : ISharedAsset
     /// <summary>Bumped by every value written.</summary>
     public int ValueVersion { get; private set; }
 
+    /// <summary>Whatever the drawing device keeps for this material (its resolved uniforms).</summary>
+    public object? DeviceHandle { get; set; }
+
     /// <summary>The values set on this material, in the order they were first set.</summary>
     public IReadOnlyList<MaterialProperty> SetProperties => values;
 
     /// <summary>Declared by the shader or set on this material.</summary>
     public bool HasProperty(string name) => index.ContainsKey(name) || Shader?.HasProperty(name) == true;
+
+    /// <summary>The index of a value in <see cref="SetProperties"/>, or −1 when it was never set here.</summary>
+    public int IndexOfSetProperty(string name) => index.TryGetValue(name, out int i) ? i : -1;
 
     public void SetFloat(string name, float value) => Set(new MaterialProperty(name, ShaderPropertyType.Float, new Vector4(value, 0, 0, 0), default, null));
 
