@@ -10,5 +10,6 @@ public static class GameScenes
     {
         _ = mode;
         scenes.Register(0, new IntroSceneBuilder());
+        scenes.Register(3, new SandboxSceneBuilder());
     }
 }
