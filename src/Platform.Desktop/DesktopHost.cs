@@ -26,7 +26,7 @@ public sealed class DesktopHost
     /// <returns>False when a screenshot was not written (the reasons are in the engine's log).</returns>
     public bool Run(Engine engine)
     {
-        using DesktopWindow window = DesktopWindow.Open(options.Title, options.Width, options.Height, options.VSync);
+        using DesktopWindow window = DesktopWindow.Open(options.Title, options.Width, options.Height, options.VSync, options.Antialiasing);
         using var device = new RaylibRenderDevice();
         foreach (IDesktopDrawPass pass in passes) device.AddDrawPass(pass);
         foreach ((double time, string file) in options.Screenshots) device.ScheduleScreenshot(time, file);

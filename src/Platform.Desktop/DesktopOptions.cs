@@ -8,6 +8,8 @@ public sealed record DesktopOptions
     public int Height { get; init; } = 720;
     /// <summary>Wait for the display between frames.</summary>
     public bool VSync { get; init; } = true;
+    /// <summary>Smooth edges with four samples per pixel.</summary>
+    public bool Antialiasing { get; init; } = true;
     /// <summary>Draw screen cameras once per eye, side by side.</summary>
     public bool Stereo { get; init; }
     /// <summary>Stop once engine time reaches this many seconds; null runs until the window closes.</summary>

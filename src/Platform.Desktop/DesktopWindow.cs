@@ -13,14 +13,20 @@ public sealed unsafe class DesktopWindow : IDisposable
     }
 
     /// <summary>Opens the window; check <see cref="DesktopDisplay.IsAvailable"/> first, Raylib cannot survive without a display.</summary>
-    public static DesktopWindow Open(string title, int width, int height, bool vsync)
+    /// <param name="title">Window title.</param>
+    /// <param name="width">Width in pixels.</param>
+    /// <param name="height">Height in pixels.</param>
+    /// <param name="vsync">Wait for the display between frames.</param>
+    /// <param name="antialiasing">Four samples per pixel: smooth edges, but a software renderer draws much slower.</param>
+    public static DesktopWindow Open(string title, int width, int height, bool vsync, bool antialiasing)
     {
         if (open) throw new InvalidOperationException("The window is already open.");
         if (!DesktopDisplay.IsAvailable()) throw new InvalidOperationException(DesktopDisplay.NoDisplayMessage);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetTraceLogCallback(&OnRaylibLog);
-        ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        ConfigFlags flags = ConfigFlags.ResizableWindow;
         if (vsync) flags |= ConfigFlags.VSyncHint;
+        if (antialiasing) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(width, height, title);
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the window could not be opened");

@@ -25,7 +25,7 @@ internal sealed class WindowThread
             try
             {
                 if (!DesktopDisplay.IsAvailable()) throw new InvalidOperationException($"drawing tests need a display ({DesktopDisplay.NoDisplayMessage}); run them through ./test.sh");
-                DesktopWindow.Open("Vexa drawing tests", Width, Height, vsync: false);
+                DesktopWindow.Open("Vexa drawing tests", Width, Height, vsync: false, antialiasing: false);
             }
             catch (Exception ex)
             {
