@@ -3,6 +3,7 @@ using Vexa.Platform.Core;
 using Vexa.Platform.Core.Hosting;
 using Vexa.Platform.Core.Logging;
 using Vexa.Platform.Core.Web;
+using Vexa.Platform.Desktop;
 using Vexa.Platform.Input;
 using Vexa.Platform.Scenes;
 using Vexa.Platform.Xr;
@@ -13,6 +14,8 @@ namespace Vexa.App;
 public static class AppRunner
 {
     public const int ExitOk = 0;
+    /// <summary>The run went on but something asked for did not happen (a screenshot was not written).</summary>
+    public const int ExitIncomplete = 1;
     public const int ExitUsage = 2;
 
     public static int Run(AppOptions options, TextWriter stdout, TextWriter stderr) => Run(options, stdout, stderr, registerScenes: null);
@@ -26,7 +29,8 @@ public static class AppRunner
             return ExitOk;
         }
         if (options.Mode == Game.PlayMode.Vr) return Fail(stderr, "--mode vr needs the player rig, which this build does not have yet");
-        if (!options.Headless) return Fail(stderr, "windowed mode is not available in this build yet; use --headless --seconds S");
+        // Raylib cannot survive a missing display, so this is settled before anything touches it.
+        if (!options.Headless && !DesktopDisplay.IsAvailable()) return Fail(stderr, DesktopDisplay.NoDisplayMessage);
 
         InputScript? script = null;
         if (options.InputScript != null)
@@ -53,12 +57,9 @@ public static class AppRunner
             return Fail(stderr, $"cannot write the log file {options.LogTarget}: {ex.Message}");
         }
 
-        using Engine engine = new(new EngineOptions
-        {
-            Headless = true,
-            Seed = options.Seed ?? 0,
-            UrlOpener = new RecordingUrlOpener(),
-        });
+        using Engine engine = new(options.Headless
+            ? new EngineOptions { Headless = true, Seed = options.Seed ?? 0, UrlOpener = new RecordingUrlOpener() }
+            : new EngineOptions { Headless = false, Seed = options.Seed ?? Environment.TickCount, UrlOpener = new SystemUrlOpener(), PreferencesPath = Platform.Storage.PreferenceStore.DefaultPath });
         try
         {
             if (logListener != null) engine.Log.AddListener(logListener);
@@ -77,9 +78,11 @@ public static class AppRunner
             if (script != null) engine.AddInputSource(new ScriptedInputSource(script, engine) { XrSink = xr });
             XrRuntime.Attach(engine, xr);
             engine.Scenes.LoadNow(sceneIndex);
-            HeadlessRunner.Run(engine, options.Seconds!.Value, options.FrameTime);
+            int code = ExitOk;
+            if (options.Headless) HeadlessRunner.Run(engine, options.Seconds!.Value, options.FrameTime);
+            else if (!RunWindowed(engine, options)) code = ExitIncomplete;
             engine.Shutdown();
-            return ExitOk;
+            return code;
         }
         catch (MissingAssetException ex)
         {
@@ -89,6 +92,20 @@ public static class AppRunner
         {
             logListener?.Dispose();
         }
+    }
+
+    private static bool RunWindowed(Engine engine, AppOptions options)
+    {
+        var host = new DesktopHost(new DesktopOptions
+        {
+            Width = options.Window.Width,
+            Height = options.Window.Height,
+            VSync = !options.NoVsync,
+            Stereo = options.Stereo,
+            Seconds = options.Seconds,
+            Screenshots = options.Screenshots,
+        });
+        return host.Run(engine);
     }
 
     private static TextLogListener? OpenLog(string? target, TextWriter stdout) => target switch

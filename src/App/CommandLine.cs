@@ -112,6 +112,8 @@ public static class CommandLine
         options = options with { Screenshots = screenshots };
         if (options.Headless && options.Seconds == null && !options.Help) return Fail("--headless needs --seconds", out error);
         if (options.Headless && screenshots.Count > 0) return Fail("--screenshot needs a window; leave out --headless", out error);
+        foreach ((double at, _) in screenshots)
+            if (at > options.Seconds) return Fail($"--screenshot at {at.ToString(CultureInfo.InvariantCulture)} s comes after the end of the run (--seconds {options.Seconds.Value.ToString(CultureInfo.InvariantCulture)})", out error);
         return true;
     }
 

@@ -15,6 +15,7 @@ public class CommandLineTests
     [InlineData("--window 800", "--window needs WIDTHxHEIGHT, for example 1280x720")]
     [InlineData("--screenshot shot.png", "--screenshot needs T=FILE, for example 2=shot.png")]
     [InlineData("--headless --seconds 1 --screenshot 1=a.png", "--screenshot needs a window; leave out --headless")]
+    [InlineData("--seconds 3 --screenshot 4.5=a.png", "--screenshot at 4.5 s comes after the end of the run (--seconds 3)")]
     [InlineData("--scene", "--scene needs a scene name or build index")]
     public void Bad_arguments_are_refused_with_one_line(string arguments, string message)
     {

@@ -22,6 +22,8 @@ public class Material : ISharedAsset
     private Shader? shader;
     private bool shaderResolved;
     private int renderQueue = -1;
+    private RenderState cachedState;
+    private (int Values, int Layout, int Queue) cachedStateKey = (-1, -1, -1);
 
     public Material(string shaderName = Rendering.Shader.Standard)
     {
@@ -131,11 +133,17 @@ public class Material : ISharedAsset
     /// <summary>Bumped by every value written.</summary>
     public int ValueVersion { get; private set; }
 
+    /// <summary>Whatever the drawing device keeps for this material (its resolved uniforms).</summary>
+    public object? DeviceHandle { get; set; }
+
     /// <summary>The values set on this material, in the order they were first set.</summary>
     public IReadOnlyList<MaterialProperty> SetProperties => values;
 
     /// <summary>Declared by the shader or set on this material.</summary>
     public bool HasProperty(string name) => index.ContainsKey(name) || Shader?.HasProperty(name) == true;
+
+    /// <summary>The index of a value in <see cref="SetProperties"/>, or −1 when it was never set here.</summary>
+    public int IndexOfSetProperty(string name) => index.TryGetValue(name, out int i) ? i : -1;
 
     public void SetFloat(string name, float value) => Set(new MaterialProperty(name, ShaderPropertyType.Float, new Vector4(value, 0, 0, 0), default, null));
 
@@ -173,14 +181,24 @@ public class Material : ISharedAsset
     {
         get
         {
-            Shader? s = Shader;
-            BlendMode blend = s?.Blend ?? BlendMode.Off;
-            if (blend == BlendMode.Off && Rendering.RenderQueue.IsTransparent(RenderQueue)) blend = BlendMode.Alpha;
-            CullMode cull = HasProperty("_Cull") ? (CullMode)Math.Clamp(GetInt("_Cull"), 0, 2) : s?.Cull ?? CullMode.Back;
-            bool zWrite = HasProperty("_ZWrite") ? GetFloat("_ZWrite") > 0.5f : s?.ZWrite ?? blend == BlendMode.Off;
-            CompareFunction zTest = HasProperty("_Ztest") ? (CompareFunction)Math.Clamp(GetInt("_Ztest"), 0, 8) : s?.ZTest ?? CompareFunction.LessEqual;
-            return new RenderState(blend, cull, zWrite, zTest);
+            // Asked for every draw: worked out again only after a change.
+            (int, int, int) key = (ValueVersion, LayoutVersion, renderQueue);
+            if (key == cachedStateKey) return cachedState;
+            cachedStateKey = key;
+            cachedState = ResolveRenderState();
+            return cachedState;
         }
+    }
+
+    private RenderState ResolveRenderState()
+    {
+        Shader? s = Shader;
+        BlendMode blend = s?.Blend ?? BlendMode.Off;
+        if (blend == BlendMode.Off && Rendering.RenderQueue.IsTransparent(RenderQueue)) blend = BlendMode.Alpha;
+        CullMode cull = HasProperty("_Cull") ? (CullMode)Math.Clamp(GetInt("_Cull"), 0, 2) : s?.Cull ?? CullMode.Back;
+        bool zWrite = HasProperty("_ZWrite") ? GetFloat("_ZWrite") > 0.5f : s?.ZWrite ?? blend == BlendMode.Off;
+        CompareFunction zTest = HasProperty("_Ztest") ? (CompareFunction)Math.Clamp(GetInt("_Ztest"), 0, 8) : s?.ZTest ?? CompareFunction.LessEqual;
+        return new RenderState(blend, cull, zWrite, zTest);
     }
 
     private Vector4 Get(string name)

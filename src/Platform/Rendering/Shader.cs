@@ -15,6 +15,7 @@ public sealed class Shader
     public const string UnlitTexture = "Unlit/Texture";
     public const string Lines = "Lines";
     public const string Particles = "Particles";
+    public const string AdditiveParticles = "Particles/Additive";
     public const string UI = "UI";
     public const string Sky = "Sky";
 

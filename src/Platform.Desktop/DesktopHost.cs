@@ -1,0 +1,79 @@
+using System.Diagnostics;
+using System.Numerics;
+using Raylib_cs;
+using Vexa.Platform.Core;
+using Vexa.Platform.Desktop.Rendering;
+using Vexa.Platform.Rendering;
+
+namespace Vexa.Platform.Desktop;
+
+/// <summary>
+/// Runs an engine in a desktop window on the real clock: opens the window, attaches the window's devices to
+/// the engine, steps a frame per window frame, toggles full screen on F11 and writes the screenshots asked
+/// for. Check <see cref="DesktopDisplay.IsAvailable"/> before anything else.
+/// </summary>
+public sealed class DesktopHost
+{
+    private readonly DesktopOptions options;
+    private readonly List<IDesktopDrawPass> passes = new();
+
+    public DesktopHost(DesktopOptions options) => this.options = options;
+
+    /// <summary>Adds drawing of its own to every frame (see <see cref="IDesktopDrawPass"/>), in the order added.</summary>
+    public void AddDrawPass(IDesktopDrawPass pass) => passes.Add(pass);
+
+    /// <summary>Runs until the engine quits, the window closes or the time given in the options is up.</summary>
+    /// <returns>False when a screenshot was not written (the reasons are in the engine's log).</returns>
+    public bool Run(Engine engine)
+    {
+        using DesktopWindow window = DesktopWindow.Open(options.Title, options.Width, options.Height, options.VSync, options.Antialiasing);
+        using var device = new RaylibRenderDevice();
+        foreach (IDesktopDrawPass pass in passes) device.AddDrawPass(pass);
+        foreach ((double time, string file) in options.Screenshots) device.ScheduleScreenshot(time, file);
+        AttachDevices(engine, device);
+        try
+        {
+            Loop(engine, window);
+        }
+        finally
+        {
+            RenderSystem.Of(engine).Device = new NullRenderDevice();
+        }
+
+        foreach (string error in device.ScreenshotErrors) engine.Log.Error(error);
+        foreach ((double time, string file) in device.PendingScreenshots)
+            engine.Log.Error($"the screenshot for t={time:0.###} was not taken: the run ended at t={engine.Clock.TimeExact:0.###} ({file})");
+        return device.ScreenshotErrors.Count == 0 && device.PendingScreenshots.Count == 0;
+    }
+
+    // Everything the window gives the engine is attached here: its picture, and the keyboard, mouse and sound
+    // devices of the window once they exist.
+    private void AttachDevices(Engine engine, RaylibRenderDevice device)
+    {
+        RenderSystem renderSystem = RenderSystem.Of(engine);
+        renderSystem.Device = device;
+        renderSystem.Stereo = options.Stereo;
+    }
+
+    private void Loop(Engine engine, DesktopWindow window)
+    {
+        engine.MakeCurrent();
+        var clock = Stopwatch.StartNew();
+        double last = 0;
+        bool everFocused = false;
+        while (!engine.QuitRequested && !window.CloseRequested)
+        {
+            if (Raylib.IsKeyPressed(KeyboardKey.F11)) window.ToggleFullscreen();
+            engine.Input.ScreenSize = new Vector2(window.Width, window.Height);
+            // A window that never had focus (a bare X server has no window manager) is not "unfocused".
+            bool focused = window.IsFocused;
+            everFocused |= focused;
+            if (everFocused) engine.SetFocus(focused);
+
+            double now = clock.Elapsed.TotalSeconds;
+            engine.Step(now - last);
+            last = now;
+            if (options.Seconds is { } seconds && engine.Clock.TimeExact >= seconds - 1e-9) break;
+        }
+    }
+}

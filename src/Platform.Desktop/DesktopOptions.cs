@@ -1,0 +1,19 @@
+namespace Vexa.Platform.Desktop;
+
+/// <summary>How the desktop window runs.</summary>
+public sealed record DesktopOptions
+{
+    public string Title { get; init; } = "Vexa";
+    public int Width { get; init; } = 1280;
+    public int Height { get; init; } = 720;
+    /// <summary>Wait for the display between frames.</summary>
+    public bool VSync { get; init; } = true;
+    /// <summary>Smooth edges with four samples per pixel.</summary>
+    public bool Antialiasing { get; init; } = true;
+    /// <summary>Draw screen cameras once per eye, side by side.</summary>
+    public bool Stereo { get; init; }
+    /// <summary>Stop once engine time reaches this many seconds; null runs until the window closes.</summary>
+    public double? Seconds { get; init; }
+    /// <summary>PNGs to write at engine times.</summary>
+    public IReadOnlyList<(double Time, string File)> Screenshots { get; init; } = [];
+}

@@ -1,0 +1,64 @@
+using Raylib_cs;
+using Vexa.Platform.Core;
+
+namespace Vexa.Platform.Desktop;
+
+/// <summary>The one Raylib window of the process, with Raylib's own messages routed into the engine log.</summary>
+public sealed unsafe class DesktopWindow : IDisposable
+{
+    private static bool open;
+
+    private DesktopWindow()
+    {
+    }
+
+    /// <summary>Opens the window; check <see cref="DesktopDisplay.IsAvailable"/> first, Raylib cannot survive without a display.</summary>
+    /// <param name="title">Window title.</param>
+    /// <param name="width">Width in pixels.</param>
+    /// <param name="height">Height in pixels.</param>
+    /// <param name="vsync">Wait for the display between frames.</param>
+    /// <param name="antialiasing">Four samples per pixel: smooth edges, but a software renderer draws much slower.</param>
+    public static DesktopWindow Open(string title, int width, int height, bool vsync, bool antialiasing)
+    {
+        if (open) throw new InvalidOperationException("The window is already open.");
+        if (!DesktopDisplay.IsAvailable()) throw new InvalidOperationException(DesktopDisplay.NoDisplayMessage);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetTraceLogCallback(&OnRaylibLog);
+        ConfigFlags flags = ConfigFlags.ResizableWindow;
+        if (vsync) flags |= ConfigFlags.VSyncHint;
+        if (antialiasing) flags |= ConfigFlags.Msaa4xHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(width, height, title);
+        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the window could not be opened");
+        // Escape belongs to the game, not to closing the window.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        open = true;
+        return new DesktopWindow();
+    }
+
+    public int Width => Raylib.GetScreenWidth();
+
+    public int Height => Raylib.GetScreenHeight();
+
+    public bool CloseRequested => Raylib.WindowShouldClose();
+
+    public bool IsFocused => Raylib.IsWindowFocused();
+
+    /// <summary>Between a window and borderless full screen.</summary>
+    public void ToggleFullscreen() => Raylib.ToggleBorderlessWindowed();
+
+    public void Dispose()
+    {
+        if (!open) return;
+        Raylib.CloseWindow();
+        open = false;
+    }
+
+    [System.Runtime.InteropServices.UnmanagedCallersOnly(CallConvs = [typeof(System.Runtime.CompilerServices.CallConvCdecl)])]
+    private static void OnRaylibLog(int level, sbyte* text, sbyte* args)
+    {
+        string message = "[raylib] " + Logging.GetLogMessage((IntPtr)text, (IntPtr)args);
+        if (Engine.HasCurrent) Engine.Current.Log.Warning(message);
+        else Console.Error.WriteLine(message);
+    }
+}

@@ -1,0 +1,146 @@
+using Raylib_cs;
+using Vexa.Platform.Rendering;
+using EngineTexture2D = Vexa.Platform.Rendering.Texture2D;
+using RenderTexture = Vexa.Platform.Rendering.RenderTexture;
+using Color = Vexa.Platform.Rendering.Color;
+using Texture = Vexa.Platform.Rendering.Texture;
+using Texture2D = Raylib_cs.Texture2D;
+using TextureFilter = Vexa.Platform.Rendering.TextureFilter;
+using TextureWrap = Vexa.Platform.Rendering.TextureWrap;
+
+namespace Vexa.Platform.Desktop.Rendering;
+
+/// <summary>
+/// An engine texture on the GPU: an uploaded image, or a render target (colour texture with a depth buffer).
+/// Rows are stored bottom first, as OpenGL and render targets have them, so UV (0, 0) is the bottom-left of
+/// every texture. Holds its texture weakly: a texture nobody keeps is freed by the next sweep.
+/// </summary>
+internal sealed class GpuTexture
+{
+    private readonly WeakReference<Texture> owner;
+    private TextureFilter appliedFilter = (TextureFilter)(-1);
+    private TextureWrap appliedWrap = (TextureWrap)(-1);
+    private int appliedAniso = -1;
+
+    private GpuTexture(Texture texture)
+    {
+        owner = new WeakReference<Texture>(texture);
+        IsRenderTarget = texture is RenderTexture;
+    }
+
+    public bool IsRenderTarget { get; }
+
+    public RenderTexture2D Target { get; private set; }
+
+    public Texture2D Image { get; private set; }
+
+    public uint Id => IsRenderTarget ? Target.Texture.Id : Image.Id;
+
+    public int Version { get; private set; } = -1;
+
+    public long LastUsedFrame { get; set; }
+
+    public bool TryGetOwner(out Texture texture) => owner.TryGetTarget(out texture!);
+
+    public static GpuTexture CreateTarget(RenderTexture texture)
+    {
+        var gpu = new GpuTexture(texture) { Target = Raylib.LoadRenderTexture(texture.Width, texture.Height) };
+        gpu.Version = texture.Version;
+        return gpu;
+    }
+
+    public static GpuTexture CreateImage(EngineTexture2D texture, UploadScratch scratch)
+    {
+        var gpu = new GpuTexture(texture);
+        gpu.Upload(texture, scratch);
+        return gpu;
+    }
+
+    /// <summary>Uploads an image texture's pixels again when they changed.</summary>
+    public void Refresh(EngineTexture2D texture, UploadScratch scratch)
+    {
+        if (texture.Version == Version) return;
+        unsafe
+        {
+            fixed (byte* data = ToBytes(texture, scratch)) Raylib.UpdateTexture(Image, data);
+        }
+        if (texture.Filter == TextureFilter.Trilinear) GenerateMipmaps();
+        Version = texture.Version;
+    }
+
+    /// <summary>Brings filtering and wrapping in line with the texture's settings.</summary>
+    public void ApplySampling(Texture texture)
+    {
+        // Render targets have no mipmaps to blend between.
+        TextureFilter filter = IsRenderTarget && texture.Filter == TextureFilter.Trilinear ? TextureFilter.Bilinear : texture.Filter;
+        if (filter == appliedFilter && texture.Wrap == appliedWrap && texture.AnisoLevel == appliedAniso) return;
+        Texture2D handle = IsRenderTarget ? Target.Texture : Image;
+        Raylib.SetTextureFilter(handle, filter switch
+        {
+            TextureFilter.Point => Raylib_cs.TextureFilter.Point,
+            TextureFilter.Trilinear => Raylib_cs.TextureFilter.Trilinear,
+            _ => Raylib_cs.TextureFilter.Bilinear,
+        });
+        Raylib.SetTextureWrap(handle, texture.Wrap switch
+        {
+            TextureWrap.Repeat => Raylib_cs.TextureWrap.Repeat,
+            TextureWrap.Mirror => Raylib_cs.TextureWrap.MirrorRepeat,
+            _ => Raylib_cs.TextureWrap.Clamp,
+        });
+        if (texture.AnisoLevel > 1) Rlgl.TextureParameters(handle.Id, GlConstants.TextureMaxAnisotropy, Math.Min(texture.AnisoLevel, 16));
+        appliedFilter = filter;
+        appliedWrap = texture.Wrap;
+        appliedAniso = texture.AnisoLevel;
+    }
+
+    public void Unload()
+    {
+        if (IsRenderTarget && Target.Id != 0) Raylib.UnloadRenderTexture(Target);
+        else if (!IsRenderTarget && Image.Id != 0) Raylib.UnloadTexture(Image);
+        Target = default;
+        Image = default;
+    }
+
+    private void Upload(EngineTexture2D texture, UploadScratch scratch)
+    {
+        unsafe
+        {
+            fixed (byte* data = ToBytes(texture, scratch))
+            {
+                var image = new Image { Data = data, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+                Image = Raylib.LoadTextureFromImage(image);
+            }
+        }
+        if (texture.Filter == TextureFilter.Trilinear) GenerateMipmaps();
+        Version = texture.Version;
+    }
+
+    private void GenerateMipmaps()
+    {
+        Texture2D image = Image;
+        Raylib.GenTextureMipmaps(ref image);
+        Image = image;
+    }
+
+    // Pixels are kept rows-from-the-top; the GPU copy goes bottom row first.
+    private static byte[] ToBytes(EngineTexture2D texture, UploadScratch scratch)
+    {
+        int width = texture.Width, height = texture.Height;
+        byte[] bytes = scratch.Pixels(width * height * 4);
+        ReadOnlySpan<Color> pixels = texture.Pixels;
+        for (int y = 0; y < height; y++)
+        {
+            int source = (height - 1 - y) * width, target = y * width * 4;
+            for (int x = 0; x < width; x++)
+            {
+                (byte r, byte g, byte b, byte a) = pixels[source + x].ToBytes();
+                int i = target + x * 4;
+                bytes[i] = r;
+                bytes[i + 1] = g;
+                bytes[i + 2] = b;
+                bytes[i + 3] = a;
+            }
+        }
+        return bytes;
+    }
+}

@@ -1,0 +1,76 @@
+using System.Buffers.Binary;
+using System.Diagnostics;
+
+namespace Vexa.App.Tests;
+
+/// <summary>The windowed command, run as its own process (a process has one window, and a missing display is an environment matter).</summary>
+public sealed class WindowedRunTests : IDisposable
+{
+    private readonly string folder = Directory.CreateTempSubdirectory("vexa-window-").FullName;
+
+    public void Dispose() => Directory.Delete(folder, recursive: true);
+
+    private static (int Code, string Out, string Err) RunVexa(bool withDisplay, params string[] args)
+    {
+        var start = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "vexa.dll"));
+        foreach (string arg in args) start.ArgumentList.Add(arg);
+        if (!withDisplay) start.Environment.Remove("DISPLAY");
+        using Process process = Process.Start(start)!;
+        Task<string> output = process.StandardOutput.ReadToEndAsync();
+        Task<string> error = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(TimeSpan.FromMinutes(2)))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException($"vexa {string.Join(' ', args)} did not finish");
+        }
+        return (process.ExitCode, output.Result, error.Result);
+    }
+
+    private static void RequireDisplay()
+        => Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "windowed tests need a display; run them through ./test.sh");
+
+    [Fact]
+    public void Without_a_display_the_windowed_command_exits_2_with_one_line()
+    {
+        (int code, string output, string error) = RunVexa(withDisplay: false, "--scene", "sandbox", "--seconds", "1");
+
+        Assert.Equal(2, code);
+        Assert.Equal("vexa: no display: set DISPLAY or use --headless\n", error);
+        Assert.Equal(string.Empty, output);
+    }
+
+    [Fact]
+    public void A_windowed_run_of_the_sandbox_writes_a_screenshot_of_the_window()
+    {
+        RequireDisplay();
+        string shot = Path.Combine(folder, "sandbox.png");
+
+        (int code, _, string error) = RunVexa(withDisplay: true, "--scene", "sandbox", "--seconds", "1.5", "--screenshot", $"1={shot}", "--window", "480x270", "--no-vsync");
+
+        Assert.True(code == 0, $"exit {code}: {error}");
+        byte[] png = File.ReadAllBytes(shot);
+        Assert.Equal("\u0089PNG", System.Text.Encoding.Latin1.GetString(png, 0, 4));
+        Assert.Equal(480, BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(16)));
+        Assert.Equal(270, BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(20)));
+        // A flat frame packs into a few hundred bytes; a drawn scene does not.
+        Assert.True(png.Length > 20_000, $"the screenshot holds a picture ({png.Length} bytes)");
+    }
+
+    [Fact]
+    public void A_screenshot_that_cannot_be_written_ends_the_run_with_exit_1_naming_the_file()
+    {
+        RequireDisplay();
+        string shot = Path.Combine(folder, "missing", "folder", "shot.png");
+
+        (int code, _, string error) = RunVexa(withDisplay: true, "--scene", "sandbox", "--seconds", "0.5", "--screenshot", $"0.2={shot}", "--window", "320x240", "--no-vsync");
+
+        Assert.Equal(1, code);
+        Assert.Contains($"the screenshot for t=0.2 could not be written to {shot}", error);
+    }
+}

@@ -1,0 +1,38 @@
+using System.Numerics;
+using Vexa.Game.Scenes;
+using Vexa.Platform.Core;
+using Vexa.Platform.Core.Hosting;
+using Vexa.Platform.Rendering;
+
+namespace Vexa.Game.Tests.Scenes;
+
+public class SandboxSceneTests
+{
+    [Fact]
+    public void The_sandbox_runs_headless_with_its_monitor_fed_every_frame_and_its_sphere_cut()
+    {
+        using var engine = new Engine();
+        GameScenes.Register(engine.Scenes, PlayMode.Pc);
+        Assert.Equal(3, engine.Scenes.IndexOf("sandbox"));
+        engine.Scenes.LoadNow(3);
+
+        HeadlessRunner.Run(engine, 1.0);
+
+        var device = (NullRenderDevice)RenderSystem.Of(engine).Device;
+        IReadOnlyList<RenderRecord> renders = device.Renders;
+        Assert.Equal(["Security camera", "Main Camera"], renders.Select(r => r.Camera.Name));
+        Assert.Equal("Monitor feed", renders[0].Target?.Name);
+        Assert.Null(renders[1].Target);
+        Assert.Equal(engine.Clock.FrameCount, renders[0].Target!.RenderCount);
+        Assert.DoesNotContain(renders[0].Drawn, r => r.SceneObject.Name == "Monitor screen");
+        Assert.Contains(renders[1].Drawn, r => r.SceneObject.Name == "Monitor screen");
+
+        Renderer ball = SceneObject.Find("Cut sphere")!.GetComponent<Renderer>()!;
+        Assert.True(ball.IsVisible);
+        Assert.Equal(1f, ball.SharedMaterial!.GetFloat("_DoClipping"));
+        Assert.NotEqual(Vector4.Zero, ball.SharedMaterial.GetVector("_SectionPos"));
+        Assert.True(SceneObject.FindFirstOfType<ParticleSystem>()!.ParticleCount > 10);
+        Assert.Contains(renders[1].Drawn, r => r is LineRenderer);
+        Assert.Contains(renders[1].Drawn, r => r is ParticleSystem);
+    }
+}

@@ -1,0 +1,2 @@
+// One window for the whole run: drawing tests take turns.
+[assembly: CollectionBehavior(DisableTestParallelization = true)]
