@@ -10,7 +10,7 @@ namespace Vexa.Platform.Desktop;
 /// Every engine texture sits on the GPU bottom row first (as render targets do), so in 2D drawing give the
 /// source rectangle a negative height, or use <see cref="DrawTexture"/>.
 /// </summary>
-public sealed class DesktopGraphics
+public sealed class DesktopGraphics : Ui.IUiTextureSource
 {
     private readonly RaylibRenderDevice device;
 

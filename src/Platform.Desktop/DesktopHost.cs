@@ -2,7 +2,11 @@ using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
 using Vexa.Platform.Core;
+using Vexa.Platform.Audio;
+using Vexa.Platform.Desktop.Audio;
+using Vexa.Platform.Desktop.Input;
 using Vexa.Platform.Desktop.Rendering;
+using Vexa.Platform.Desktop.Ui;
 using Vexa.Platform.Rendering;
 
 namespace Vexa.Platform.Desktop;
@@ -28,9 +32,11 @@ public sealed class DesktopHost
     {
         using DesktopWindow window = DesktopWindow.Open(options.Title, options.Width, options.Height, options.VSync, options.Antialiasing);
         using var device = new RaylibRenderDevice();
+        using var ui = new UiDesktopPass(engine);
         foreach (IDesktopDrawPass pass in passes) device.AddDrawPass(pass);
+        device.AddDrawPass(ui);
         foreach ((double time, string file) in options.Screenshots) device.ScheduleScreenshot(time, file);
-        AttachDevices(engine, device);
+        RaylibAudioDevice audio = AttachDevices(engine, device);
         try
         {
             Loop(engine, window);
@@ -38,6 +44,8 @@ public sealed class DesktopHost
         finally
         {
             RenderSystem.Of(engine).Device = new NullRenderDevice();
+            engine.GetOrAddSystem<AudioSystem>().SetDevice(new SilentAudioDevice());
+            audio.Close();
         }
 
         foreach (string error in device.ScreenshotErrors) engine.Log.Error(error);
@@ -46,13 +54,18 @@ public sealed class DesktopHost
         return device.ScreenshotErrors.Count == 0 && device.PendingScreenshots.Count == 0;
     }
 
-    // Everything the window gives the engine is attached here: its picture, and the keyboard, mouse and sound
-    // devices of the window once they exist.
-    private void AttachDevices(Engine engine, RaylibRenderDevice device)
+    // Everything the window gives the engine is attached here: its picture, keyboard, mouse and sound.
+    private RaylibAudioDevice AttachDevices(Engine engine, RaylibRenderDevice device)
     {
         RenderSystem renderSystem = RenderSystem.Of(engine);
         renderSystem.Device = device;
         renderSystem.Stereo = options.Stereo;
+        // Escape belongs to the game, not to the window.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        engine.AddInputSource(new RaylibInputSource());
+        var audio = new RaylibAudioDevice();
+        engine.GetOrAddSystem<AudioSystem>().SetDevice(audio);
+        return audio;
     }
 
     private void Loop(Engine engine, DesktopWindow window)
