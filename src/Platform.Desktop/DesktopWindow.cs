@@ -21,14 +21,23 @@ public sealed unsafe class DesktopWindow : IDisposable
     public static DesktopWindow Open(string title, int width, int height, bool vsync, bool antialiasing)
     {
         if (open) throw new InvalidOperationException("The window is already open.");
-        if (!DesktopDisplay.IsAvailable()) throw new InvalidOperationException(DesktopDisplay.NoDisplayMessage);
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetTraceLogCallback(&OnRaylibLog);
-        ConfigFlags flags = ConfigFlags.ResizableWindow;
-        if (vsync) flags |= ConfigFlags.VSyncHint;
-        if (antialiasing) flags |= ConfigFlags.Msaa4xHint;
-        Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(width, height, title);
+        // Holding a connection of our own while Raylib makes its window keeps the server from starting over
+        // (and refusing Raylib) in between.
+        if (!DesktopDisplay.TryConnect(out IntPtr held)) throw new InvalidOperationException(DesktopDisplay.NoDisplayMessage);
+        try
+        {
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            Raylib.SetTraceLogCallback(&OnRaylibLog);
+            ConfigFlags flags = ConfigFlags.ResizableWindow;
+            if (vsync) flags |= ConfigFlags.VSyncHint;
+            if (antialiasing) flags |= ConfigFlags.Msaa4xHint;
+            Raylib.SetConfigFlags(flags);
+            Raylib.InitWindow(width, height, title);
+        }
+        finally
+        {
+            DesktopDisplay.Disconnect(held);
+        }
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the window could not be opened");
         // Escape belongs to the game, not to closing the window.
         Raylib.SetExitKey(KeyboardKey.Null);

@@ -5,6 +5,9 @@ namespace Vexa.Platform.Rendering;
 /// <summary>A texture that cameras draw into, with a colour and (optionally) a depth buffer.</summary>
 public sealed class RenderTexture : Texture
 {
+    /// <summary>Frames a returned temporary texture waits to be taken again before it is freed.</summary>
+    public const int TemporaryIdleFrames = 15;
+
     private static readonly EngineLocal<RenderTexturePool> pool = new(() => new RenderTexturePool());
 
     /// <param name="width">Width in pixels.</param>

@@ -181,7 +181,7 @@ public class RenderSystemTests
         Assert.Contains(f.Log.Entries, e => e.Message.Contains("'Mine', which did not come from GetTemporary"));
 
         MakeCamera("Main", Vector3.Zero);
-        f.Step(RenderTexturePool.IdleFrames - 1);
+        f.Step(RenderTexture.TemporaryIdleFrames - 1);
         Assert.False(a.IsReleased);
         f.Step();
         Assert.True(a.IsReleased);
