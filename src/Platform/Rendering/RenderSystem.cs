@@ -42,7 +42,7 @@ public sealed class RenderSystem : EngineSystem
     protected internal override void OnRender()
     {
         long frame = Engine.Clock.FrameCount;
-        Device.BeginFrame(new RenderFrame(frame, Engine.Clock.TimeExact, ScreenWidth, ScreenHeight));
+        Device.BeginFrame(new RenderFrame(frame, Engine.Clock.TimeExact));
         try
         {
             CollectCameras();

@@ -25,7 +25,7 @@ public sealed class RenderTexture : Texture
         AntiAliasing = antiAliasing;
     }
 
-    /// <summary>Samples per pixel (1, 2, 4 or 8).</summary>
+    /// <summary>Samples per pixel (1, 2, 4 or 8); the desktop device draws render textures with one.</summary>
     public int AntiAliasing { get; }
 
     public int Depth { get; }
