@@ -215,6 +215,14 @@ public class RenderSystemTests
         Assert.Equal(RenderSystem.MaxPointLights, lighting.PointCount);
         Assert.Equal([10f, 20f, 30f, 40f], lighting.PointPositions.Select(p => p.Z));
         Assert.Equal(Color.Red, lighting.Ambient);
+
+        RenderSettings.PixelLightCount = 1;
+        f.Step();
+        Assert.Equal(1, lighting.PointCount);
+        Assert.Equal(10f, lighting.PointPositions[0].Z);
+        RenderSettings.PixelLightCount = 0;
+        f.Step();
+        Assert.Equal(0, lighting.PointCount);
     }
 
     private sealed class LightProbeDevice : IRenderDevice
