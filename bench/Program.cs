@@ -4,6 +4,9 @@ using Vexa.Bench;
 var benchmarks = new Dictionary<string, Func<string[], int>>(StringComparer.Ordinal)
 {
     ["frame"] = FrameBenchmark.Run,
+    ["input-bridge"] = InputBridgeBenchmark.Run,
+    ["ui"] = UiBenchmark.Run,
+    ["physics"] = PhysicsBenchmark.Run,
     ["render"] = RenderBenchmark.Run,
 };
 

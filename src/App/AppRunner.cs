@@ -5,6 +5,8 @@ using Vexa.Platform.Core.Logging;
 using Vexa.Platform.Core.Web;
 using Vexa.Platform.Desktop;
 using Vexa.Platform.Input;
+using Vexa.Platform.Scenes;
+using Vexa.Platform.Xr;
 
 namespace Vexa.App;
 
@@ -16,7 +18,10 @@ public static class AppRunner
     public const int ExitIncomplete = 1;
     public const int ExitUsage = 2;
 
-    public static int Run(AppOptions options, TextWriter stdout, TextWriter stderr)
+    public static int Run(AppOptions options, TextWriter stdout, TextWriter stderr) => Run(options, stdout, stderr, registerScenes: null);
+
+    /// <summary>As <see cref="Run(AppOptions, TextWriter, TextWriter)"/>, with scenes added to the build list after the game's own (tests add probe scenes).</summary>
+    internal static int Run(AppOptions options, TextWriter stdout, TextWriter stderr, Action<SceneManager>? registerScenes)
     {
         if (options.Help)
         {
@@ -39,6 +44,7 @@ public static class AppRunner
             {
                 return Fail(stderr, ex.Message);
             }
+            if (SimulatedXrRuntime.CheckScript(script, options.InputScript) is { } xrError) return Fail(stderr, xrError);
         }
 
         TextLogListener? logListener;
@@ -63,10 +69,14 @@ public static class AppRunner
             };
 
             GameScenes.Register(engine.Scenes, options.Mode);
+            registerScenes?.Invoke(engine.Scenes);
             int sceneIndex = ResolveScene(engine, options.Scene, out string? sceneError);
             if (sceneError != null) return Fail(stderr, sceneError);
 
-            if (script != null) engine.AddInputSource(new ScriptedInputSource(script, engine));
+            // Added after the script, so that a script's device changes are announced in the frame they happen.
+            var xr = new SimulatedXrRuntime();
+            if (script != null) engine.AddInputSource(new ScriptedInputSource(script, engine) { XrSink = xr });
+            XrRuntime.Attach(engine, xr);
             engine.Scenes.LoadNow(sceneIndex);
             int code = ExitOk;
             if (options.Headless) HeadlessRunner.Run(engine, options.Seconds!.Value, options.FrameTime);

@@ -76,6 +76,9 @@ public sealed class Engine : IDisposable
 
     internal TemplateCopier Templates { get; }
 
+    /// <summary>Counts components added to or removed from objects, so that subsystems caching per-object component lists know when to look again.</summary>
+    internal int ComponentsVersion { get; set; }
+
     /// <summary>Between the late updates and the first camera (tracked poses update here).</summary>
     public event Action? BeforeRender;
 
@@ -113,6 +116,7 @@ public sealed class Engine : IDisposable
         // 1. Input.
         Input.BeginFrame();
         for (int i = 0; i < inputSources.Count; i++) inputSources[i].Poll(Input, Clock.TimeExact);
+        Input.EndPoll(Clock.UnscaledDeltaTime);
 
         // 2. Fixed steps; components enabled before this frame start first.
         Lifecycle.RunPendingStarts();

@@ -18,6 +18,8 @@ public sealed class EngineLocal<T>
         set => Engine.Current.SetLocal(slot, value);
     }
 
+    public void Set(Engine engine, T value) => engine.SetLocal(slot, value);
+
     public T Get(Engine engine)
     {
         if (engine.TryGetLocal(slot, out object? stored)) return (T)stored!;
@@ -27,7 +29,7 @@ public sealed class EngineLocal<T>
     }
 }
 
-/// <summary>Hands out the slots of every <see cref="EngineLocal{T}"/>, whatever its T, so that no two share one.</summary>
+// Outside the generic type: a static there would count per closed type, and locals of different types would share slots.
 internal static class EngineLocalSlots
 {
     private static int next;

@@ -141,11 +141,16 @@ public sealed class SceneObject
         if (IsDestroyed) throw Missing();
         component.Bind(this);
         components.Add(component);
+        Engine.ComponentsVersion++;
         configure?.Invoke(component);
         Engine.Lifecycle.ComponentAdded(component);
     }
 
-    internal void RemoveComponent(Component component) => components.Remove(component);
+    internal void RemoveComponent(Component component)
+    {
+        components.Remove(component);
+        Engine.ComponentsVersion++;
+    }
 
     public T? GetComponent<T>() where T : class
     {

@@ -9,6 +9,9 @@ public static class XrScriptFeatures
     /// <summary>A feature set by name rather than numbers (the device profile).</summary>
     public const string Profile = "profile";
 
+    /// <summary>Plugs a device in (1) or out (0).</summary>
+    public const string Connected = "connected";
+
     private static readonly Dictionary<string, (string Usage, int Arity)> features = new(StringComparer.Ordinal)
     {
         ["position"] = ("devicePosition", 3),
@@ -37,7 +40,7 @@ public static class XrScriptFeatures
         ["indexTouch"] = ("indexTouch", 1),
         ["thumbTouch"] = ("thumbTouch", 1),
         ["userPresence"] = ("userPresence", 1),
-        ["connected"] = ("connected", 1),
+        [Connected] = (Connected, 1),
     };
 
     /// <summary>The runtime usage and number count of a script feature name.</summary>

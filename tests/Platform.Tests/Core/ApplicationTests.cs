@@ -60,4 +60,16 @@ public class ApplicationTests
         Assert.False(Application.IsQuitRequested);
         Assert.Single(slot.Get(first.Engine));
     }
+
+    [Fact]
+    public void Engine_locals_of_different_types_keep_separate_values()
+    {
+        var names = new EngineLocal<string?>();
+        var counts = new EngineLocal<List<int>>(() => new List<int>());
+        using var f = new EngineFixture();
+        names.Value = "bridge";
+        counts.Value.Add(3);
+        Assert.Equal("bridge", names.Value);
+        Assert.Equal([3], counts.Value);
+    }
 }

@@ -1,0 +1,33 @@
+using System.Collections;
+using System.Globalization;
+using Vexa.Platform.Core;
+using Vexa.Platform.Physics;
+
+namespace Vexa.Game.Recycling;
+
+/// <summary>A launchable piece: its first contact with anything but the launcher's own furniture decides the throw.</summary>
+public sealed class ALanzar : Component
+{
+    /// <summary>Objects a piece may touch without it counting as a throw.</summary>
+    public static readonly string[] IgnoredNames = ["PortalCilinder64_outline02", "LANZADOR", "CuerpoCollision", "Mesa"];
+
+    /// <summary>The piece's kind: 1 glass, 2 paper and cardboard, 3 organic, 4 plastics and cans.</summary>
+    public int tipo;
+
+    protected override void OnCollisionEnter(Collision collision)
+    {
+        string other = collision.SceneObject.Name;
+        Log.Info("Choco con " + other);
+        if (Array.IndexOf(IgnoredNames, other) >= 0) return;
+        bool acierto = other == tipo.ToString(CultureInfo.InvariantCulture);
+        SceneObject.FindWithTag(RecyclingTags.Launcher)!.GetComponent<Lanzador>()!.LlamarLanzarObjetoCor(acierto);
+        GetComponent<BoxCollider>()!.Enabled = false;
+        StartSequence(Remove());
+    }
+
+    private IEnumerator Remove()
+    {
+        yield return Wait.Seconds(0.01f);
+        SceneObject.Destroy(SceneObject);
+    }
+}

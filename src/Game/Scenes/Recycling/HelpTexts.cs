@@ -1,0 +1,23 @@
+namespace Vexa.Game.Scenes.Recycling;
+
+/// <summary>The F1 help of each play mode, by language index, with English last for before a language is chosen.</summary>
+public static class HelpTexts
+{
+    public static string[] For(PlayMode mode) => mode == PlayMode.Touch ? Touch : Desktop;
+
+    private static readonly string[] Desktop =
+    [
+        "Controls: ratolí i teclat\n\n1 2 3 4   tria l'idioma\nW A S D o fletxes   camina · Maj   corre · Espai   salta\nRatolí   mira al voltant\nToca les escombraries que suren per recollir-les\nX C V B   llença al contenidor 1 verd, 2 blau, 3 marró, 4 groc\nR   torna a jugar (al final) · Esc   surt\nF1   mostra o amaga aquesta ajuda",
+        "Controles: ratón y teclado\n\n1 2 3 4   elige el idioma\nW A S D o flechas   camina · Mayús   corre · Espacio   salta\nRatón   mira alrededor\nToca la basura que flota para recogerla\nX C V B   lanza al contenedor 1 verde, 2 azul, 3 marrón, 4 amarillo\nR   vuelve a jugar (al final) · Esc   sal\nF1   muestra u oculta esta ayuda",
+        "Comandi: mouse e tastiera\n\n1 2 3 4   scegli la lingua\nW A S D o frecce   cammina · Maiusc   corri · Spazio   salta\nMouse   guardati intorno\nTocca i rifiuti che galleggiano per raccoglierli\nX C V B   lancia nel contenitore 1 verde, 2 blu, 3 marrone, 4 giallo\nR   gioca di nuovo (alla fine) · Esc   esci\nF1   mostra o nasconde questo aiuto",
+        "Controls: mouse and keyboard\n\n1 2 3 4   choose the language\nW A S D or arrows   walk · Shift   run · Space   jump\nMouse   look around\nWalk into the floating litter to collect it\nX C V B   throw into bin 1 green, 2 blue, 3 brown, 4 yellow\nR   play again (at the end) · Esc   quit\nF1   show or hide this help",
+    ];
+
+    private static readonly string[] Touch =
+    [
+        "Controls: pantalla tàctil\n\nToca un idioma per triar-lo\nPalanca esquerra   camina · Palanca dreta   mira al voltant\nToca les escombraries que suren per recollir-les\nToca un botó de contenidor per llençar-hi la peça\nBotó final   torna a jugar\nF1   mostra o amaga aquesta ajuda",
+        "Controles: pantalla táctil\n\nToca un idioma para elegirlo\nPalanca izquierda   camina · Palanca derecha   mira alrededor\nToca la basura que flota para recogerla\nToca un botón de contenedor para lanzar la pieza\nBotón final   vuelve a jugar\nF1   muestra u oculta esta ayuda",
+        "Comandi: schermo tattile\n\nTocca una lingua per sceglierla\nLevetta sinistra   cammina · Levetta destra   guardati intorno\nTocca i rifiuti che galleggiano per raccoglierli\nTocca il pulsante di un contenitore per lanciarci il pezzo\nPulsante finale   gioca di nuovo\nF1   mostra o nasconde questo aiuto",
+        "Controls: touch screen\n\nTap a language to choose it\nLeft stick   walk · Right stick   look around\nWalk into the floating litter to collect it\nTap a bin button to throw the piece into that bin\nEnd button   play again\nF1   show or hide this help",
+    ];
+}

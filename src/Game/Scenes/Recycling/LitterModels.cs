@@ -1,0 +1,155 @@
+using System.Numerics;
+using Vexa.Platform.Core;
+using Vexa.Platform.Core.Mathematics;
+using Vexa.Platform.Rendering;
+
+namespace Vexa.Game.Scenes.Recycling;
+
+/// <summary>
+/// The eleven pieces of litter, built from primitives about their centre: what each looks like, its kind
+/// (1 glass, 2 paper and cardboard, 3 organic, 4 plastics and cans) and the box that holds it.
+/// </summary>
+public static class LitterModels
+{
+    public const int Count = 11;
+
+    public static readonly string[] Names =
+    [
+        "Botella de vidrio", "Tarro de vidrio", "Periodico", "Caja de carton", "Bolsa de papel",
+        "Piel de platano", "Corazon de manzana", "Botella de plastico", "Lata", "Brik de leche", "Yogur",
+    ];
+
+    private static readonly int[] kinds = [1, 1, 2, 2, 2, 3, 3, 4, 4, 4, 4];
+
+    private static readonly Vector3[] sizes =
+    [
+        new(0.16f, 0.42f, 0.16f), new(0.22f, 0.26f, 0.22f), new(0.4f, 0.08f, 0.3f), new(0.34f, 0.28f, 0.34f), new(0.24f, 0.34f, 0.16f),
+        new(0.34f, 0.12f, 0.3f), new(0.14f, 0.24f, 0.14f), new(0.16f, 0.4f, 0.16f), new(0.14f, 0.22f, 0.14f), new(0.18f, 0.34f, 0.18f), new(0.16f, 0.16f, 0.16f),
+    ];
+
+    public static int KindOf(int model) => kinds[model];
+
+    public static Vector3 SizeOf(int model) => sizes[model];
+
+    private static readonly Color GlassGreen = new(0.16f, 0.62f, 0.32f);
+    private static readonly Color PaleGlass = new(0.7f, 0.88f, 0.78f);
+    private static readonly Color Metal = new(0.72f, 0.74f, 0.78f);
+    private static readonly Color Paper = new(0.94f, 0.93f, 0.88f);
+    private static readonly Color Ink = new(0.32f, 0.34f, 0.4f);
+    private static readonly Color Cardboard = new(0.72f, 0.52f, 0.32f);
+    private static readonly Color Kraft = new(0.8f, 0.65f, 0.45f);
+    private static readonly Color Banana = new(0.98f, 0.84f, 0.22f);
+    private static readonly Color Bruise = new(0.42f, 0.3f, 0.15f);
+    private static readonly Color AppleFlesh = new(0.98f, 0.93f, 0.76f);
+    private static readonly Color AppleRed = new(0.86f, 0.16f, 0.14f);
+    private static readonly Color Plastic = new(0.55f, 0.8f, 0.98f);
+    private static readonly Color CapBlue = new(0.1f, 0.36f, 0.85f);
+    private static readonly Color CanRed = new(0.88f, 0.12f, 0.16f);
+    private static readonly Color White = new(0.97f, 0.97f, 0.97f);
+    private static readonly Color Pink = new(0.95f, 0.55f, 0.7f);
+
+    /// <summary>Gives <paramref name="root"/> the look of model <paramref name="model"/>: one mesh, one renderer.</summary>
+    public static void Build(int model, SceneObject root, Palette palette)
+    {
+        var parts = new ModelParts(palette);
+        Describe(model, parts);
+        parts.Attach(root);
+    }
+
+    private static void Describe(int model, ModelParts root)
+    {
+        switch (model)
+        {
+            case 0: Bottle(root, GlassGreen, GlassGreen, 0.075f); break;
+            case 1: Jar(root); break;
+            case 2: Newspaper(root); break;
+            case 3: Box(root); break;
+            case 4: Bag(root); break;
+            case 5: Peel(root); break;
+            case 6: AppleCore(root); break;
+            case 7: Bottle(root, Plastic, CapBlue, 0.075f, label: true); break;
+            case 8: Can(root); break;
+            case 9: Carton(root); break;
+            default: Yogurt(root); break;
+        }
+    }
+
+    private static void Bottle(ModelParts root, Color body, Color cap, float radius, bool label = false)
+    {
+        root.Add(MeshBuilder.Cylinder(radius, 0.26f), body, new Vector3(0, -0.07f, 0));
+        root.Add(MeshBuilder.Cone(radius, 0.08f), body, new Vector3(0, 0.1f, 0));
+        root.Add(MeshBuilder.Cylinder(radius * 0.4f, 0.08f), body, new Vector3(0, 0.16f, 0));
+        root.Add(MeshBuilder.Cylinder(radius * 0.45f, 0.03f), cap, new Vector3(0, 0.2f, 0));
+        if (label) root.Add(MeshBuilder.Cylinder(radius * 1.03f, 0.09f), White, new Vector3(0, -0.06f, 0));
+        else root.Add(MeshBuilder.Cylinder(radius * 1.03f, 0.07f), new Color(0.96f, 0.9f, 0.7f), new Vector3(0, -0.05f, 0));
+    }
+
+    private static void Jar(ModelParts root)
+    {
+        root.Add(MeshBuilder.Cylinder(0.1f, 0.2f), PaleGlass, new Vector3(0, -0.03f, 0));
+        root.Add(MeshBuilder.Cylinder(0.09f, 0.05f), new Color(0.85f, 0.3f, 0.2f), new Vector3(0, 0.1f, 0));
+        root.Add(MeshBuilder.Cylinder(0.085f, 0.12f), new Color(0.75f, 0.1f, 0.25f), new Vector3(0, -0.06f, 0));
+    }
+
+    private static void Newspaper(ModelParts root)
+    {
+        root.Add(MeshBuilder.Box(0.4f, 0.06f, 0.3f), Paper, Vector3.Zero, Rotations.Euler(0, 8, 0));
+        for (int i = 0; i < 4; i++)
+            root.Add(MeshBuilder.Box(0.3f, 0.005f, 0.025f), Ink, new Vector3(0.01f, 0.032f, -0.09f + i * 0.06f), Rotations.Euler(0, 8, 0));
+        root.Add(MeshBuilder.Box(0.3f, 0.006f, 0.05f), new Color(0.15f, 0.15f, 0.2f), new Vector3(0f, 0.033f, 0.1f), Rotations.Euler(0, 8, 0));
+    }
+
+    private static void Box(ModelParts root)
+    {
+        root.Add(MeshBuilder.Box(0.32f, 0.26f, 0.32f), Cardboard, Vector3.Zero);
+        root.Add(MeshBuilder.Box(0.08f, 0.265f, 0.325f), new Color(0.86f, 0.72f, 0.5f), Vector3.Zero);
+    }
+
+    private static void Bag(ModelParts root)
+    {
+        root.Add(MeshBuilder.Box(0.22f, 0.3f, 0.14f), Kraft, new Vector3(0, -0.02f, 0));
+        root.Add(MeshBuilder.Box(0.22f, 0.04f, 0.1f), new Color(0.7f, 0.55f, 0.36f), new Vector3(0, 0.145f, 0), Rotations.Euler(15, 0, 0));
+    }
+
+    private static void Peel(ModelParts root)
+    {
+        for (int i = 0; i < 3; i++)
+        {
+            Quaternion spread = Rotations.Euler(0, i * 120f, 70f);
+            root.Add(MeshBuilder.Capsule(0.035f, 0.22f), Banana, Vector3.Transform(new Vector3(0.06f, 0, 0), Rotations.Euler(0, i * 120f, 0)), spread);
+        }
+        root.Add(MeshBuilder.Cylinder(0.02f, 0.08f), Bruise, new Vector3(0, 0.04f, 0));
+    }
+
+    private static void AppleCore(ModelParts root)
+    {
+        root.Add(MeshBuilder.Cylinder(0.035f, 0.14f), AppleFlesh, Vector3.Zero);
+        root.Add(MeshBuilder.Sphere(0.065f), AppleRed, new Vector3(0, 0.07f, 0), null, new Vector3(1, 0.55f, 1));
+        root.Add(MeshBuilder.Sphere(0.06f), AppleRed, new Vector3(0, -0.07f, 0), null, new Vector3(1, 0.5f, 1));
+        root.Add(MeshBuilder.Cylinder(0.008f, 0.05f), Bruise, new Vector3(0, 0.11f, 0));
+        root.Add(MeshBuilder.Sphere(0.025f), new Color(0.25f, 0.65f, 0.2f), new Vector3(0.025f, 0.12f, 0), null, new Vector3(1.4f, 0.3f, 0.7f));
+    }
+
+    private static void Can(ModelParts root)
+    {
+        root.Add(MeshBuilder.Cylinder(0.065f, 0.18f), CanRed, Vector3.Zero);
+        root.Add(MeshBuilder.Cylinder(0.058f, 0.02f), Metal, new Vector3(0, 0.1f, 0));
+        root.Add(MeshBuilder.Cylinder(0.058f, 0.02f), Metal, new Vector3(0, -0.1f, 0));
+        root.Add(MeshBuilder.Cylinder(0.066f, 0.03f), White, new Vector3(0, 0.02f, 0));
+    }
+
+    private static void Carton(ModelParts root)
+    {
+        root.Add(MeshBuilder.Box(0.16f, 0.26f, 0.16f), White, new Vector3(0, -0.03f, 0));
+        root.Add(MeshBuilder.Box(0.165f, 0.08f, 0.165f), CapBlue, new Vector3(0, -0.05f, 0));
+        root.Add(MeshBuilder.Box(0.16f, 0.113f, 0.113f), White, new Vector3(0, 0.12f, 0), Rotations.Euler(45, 0, 0));
+        root.Add(MeshBuilder.Cylinder(0.025f, 0.03f), CapBlue, new Vector3(0.04f, 0.13f, 0.03f));
+    }
+
+    private static void Yogurt(ModelParts root)
+    {
+        root.Add(MeshBuilder.Cylinder(0.07f, 0.13f), White, new Vector3(0, -0.01f, 0));
+        root.Add(MeshBuilder.Cylinder(0.078f, 0.012f), Pink, new Vector3(0, 0.06f, 0));
+        root.Add(MeshBuilder.Cylinder(0.072f, 0.04f), Pink, new Vector3(0, -0.02f, 0));
+    }
+}

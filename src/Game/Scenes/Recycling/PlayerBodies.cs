@@ -1,0 +1,76 @@
+using System.Numerics;
+using Vexa.Game.Recycling;
+using Vexa.Platform.Audio;
+using Vexa.Platform.Core;
+using Vexa.Platform.Physics;
+using Vexa.Platform.Rendering;
+using Vexa.Platform.Ui;
+using static Vexa.Game.Scenes.SceneKit;
+
+namespace Vexa.Game.Scenes.Recycling;
+
+/// <summary>The three player bodies of the recycling scene; only the one of the play mode is active.</summary>
+public static class PlayerBodies
+{
+    /// <summary>Where every body starts: the south of the park, facing the fountain.</summary>
+    public static readonly Vector3 Start = new(0, 0.1f, -14);
+
+    public const float EyeHeight = 1.6f;
+
+    public static SceneObject Desktop(SceneObject root, PlayMode mode)
+    {
+        SceneObject body = Node("PlayerFPS", root, Start);
+        body.Layer = RecyclingLayers.Walker;
+        body.AddComponent<CharacterController>(c => { c.Height = 1.8f; c.Radius = 0.35f; c.Center = new Vector3(0, 0.9f, 0); c.StepOffset = 0.3f; });
+        TouchProbe(body);
+        Camera camera = Head(body);
+        body.AddComponent<FPSController>(f => f.playerCamera = camera);
+        body.SetActive(mode == PlayMode.Pc);
+        return body;
+    }
+
+    public static SceneObject Touch(SceneObject root, PlayMode mode, TouchStick move, TouchStick look)
+    {
+        SceneObject body = Node("PlayerMvl", root, Start);
+        body.AddComponent<RigidBody>(b => { b.IsKinematic = true; b.UseGravity = false; });
+        body.AddComponent<CapsuleCollider>(c => { c.Height = 1.8f; c.Radius = 0.35f; c.Center = new Vector3(0, 0.9f, 0); });
+        Camera camera = Head(body);
+        body.AddComponent<PlayerMoveController>(p =>
+        {
+            p.leftController = move;
+            p.rightController = look;
+            p.headTrans = camera.Transform;
+            p.speedProgressiveLook = 110f;
+        });
+        body.AddComponent<ParkBounds>(b => b.HalfSize = new Vector2(ParkBuilder.HalfSize - 2.5f));
+        body.SetActive(mode == PlayMode.Touch);
+        return body;
+    }
+
+    /// <summary>The VR rig's body: it walks by swinging the arms; without a headset it stays inactive.</summary>
+    public static SceneObject Vr(SceneObject root, PlayMode mode)
+    {
+        SceneObject body = Node("Player", root, Start);
+        body.AddComponent<CharacterController>(c => { c.Height = 1.8f; c.Radius = 0.3f; c.Center = new Vector3(0, 0.9f, 0); });
+        body.AddComponent<Vexa.ArmSwingLocomotion>();
+        body.SetActive(mode == PlayMode.Vr);
+        return body;
+    }
+
+    /// <summary>A body that walks on a character controller touches things through this capsule around it.</summary>
+    private static void TouchProbe(SceneObject body)
+    {
+        SceneObject probe = Node("Toque", body);
+        probe.Layer = RecyclingLayers.Probe;
+        probe.AddComponent<CapsuleCollider>(c => { c.Height = 1.8f; c.Radius = 0.45f; c.Center = new Vector3(0, 0.9f, 0); });
+        probe.AddComponent<RigidBody>(b => { b.IsKinematic = true; b.UseGravity = false; });
+    }
+
+    private static Camera Head(SceneObject body)
+    {
+        SceneObject head = Node("Main Camera", body, new Vector3(0, EyeHeight, 0));
+        head.Tag = Camera.MainCameraTag;
+        head.AddComponent<AudioListener>();
+        return head.AddComponent<Camera>(c => { c.FieldOfView = 65f; c.NearClipPlane = 0.05f; c.FarClipPlane = 300f; });
+    }
+}

@@ -1,0 +1,24 @@
+using Vexa.Platform.Core;
+using Vexa.Platform.Physics;
+
+namespace Vexa.Game.Scenes.Recycling;
+
+/// <summary>
+/// Layers of the recycling scene. Floating litter is touched, not bumped into: the walking bodies pass through
+/// it while their touch probes register the contact.
+/// </summary>
+public static class RecyclingLayers
+{
+    public const int Litter = 8;
+    public const int Walker = 9;
+
+    /// <summary>The touch probe around a walking body: it touches litter and is no obstacle to its own body.</summary>
+    public const int Probe = 10;
+
+    public static void Configure(Engine engine)
+    {
+        PhysicsWorld world = engine.GetOrAddSystem<PhysicsWorld>();
+        world.IgnoreLayerCollision(Litter, Walker);
+        world.IgnoreLayerCollision(Probe, Walker);
+    }
+}

@@ -1,0 +1,220 @@
+using System.Numerics;
+using Jitter2.Dynamics;
+
+namespace Vexa.Platform.Physics;
+
+/// <summary>
+/// Touching collider pairs, from the solver's contact arbiters of the bodies that have listeners: enter in
+/// the first step a pair touches, stay while it does, exit when it stops. Several arbiters of one pair (a mesh's
+/// triangles, compound shapes) merge into one report.
+/// </summary>
+internal sealed class ContactTracker
+{
+    /// <summary>Contacts farther apart than this are speculative and do not count as touching.</summary>
+    private const float TouchDistance = 0.02f;
+
+    private sealed class Pair
+    {
+        public Pair(Collider a, Collider b)
+        {
+            A = a;
+            B = b;
+            ForA = new Collision(a, b);
+            ForB = new Collision(b, a);
+        }
+
+        public readonly Collider A, B;
+        public readonly Collision ForA, ForB;
+        public int Seen;
+        public bool Entered;
+        public bool Awake;
+    }
+
+    private readonly record struct Point(Vector3 Position, Vector3 Normal, float Separation, float Impulse);
+
+    /// <summary>An arbiter with its shape keys, so that sorting does not reach into the solver's memory.</summary>
+    private readonly struct Keyed(ArbiterKey key, Arbiter arbiter)
+    {
+        public readonly ulong Key1 = key.Key1, Key2 = key.Key2;
+        public readonly Arbiter Arbiter = arbiter;
+    }
+
+    private readonly struct ByKey : IComparer<Keyed>
+    {
+        public int Compare(Keyed a, Keyed b)
+        {
+            int c = a.Key1.CompareTo(b.Key1);
+            return c != 0 ? c : a.Key2.CompareTo(b.Key2);
+        }
+    }
+
+    private readonly Dictionary<long, Pair> pairs = new();
+    private readonly Dictionary<ulong, Collider> shapeOwners;
+    private readonly List<Keyed> arbiters = new();
+    private readonly List<Point> points = new(4);
+    private readonly List<long> ended = new();
+    private int stamp;
+
+    public ContactTracker(Dictionary<ulong, Collider> shapeOwners) => this.shapeOwners = shapeOwners;
+
+    public void Collect(List<PhysicsBody> bodies, PhysicsEventQueue events)
+    {
+        stamp++;
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            PhysicsBody body = bodies[i];
+            if (!body.Listening) continue;
+            arbiters.Clear();
+            // The solver keeps a body's contacts in a hash set: sorted by shape, the reports come in the same order every run.
+            foreach (Arbiter arbiter in body.Body.Contacts) arbiters.Add(new Keyed(arbiter.Handle.Data.Key, arbiter));
+            if (arbiters.Count > 1) InsertionSort.Sort(arbiters, default(ByKey));
+            for (int j = 0; j < arbiters.Count; j++) Read(body, arbiters[j].Arbiter);
+        }
+
+        if (pairs.Count == 0) return;
+        foreach (KeyValuePair<long, Pair> entry in pairs)
+        {
+            Pair pair = entry.Value;
+            if (pair.Seen == stamp)
+            {
+                if (!pair.Entered)
+                {
+                    pair.Entered = true;
+                    events.Collision(ContactHooks.CollisionEnter, pair.A, pair.ForA);
+                    events.Collision(ContactHooks.CollisionEnter, pair.B, pair.ForB);
+                }
+                else if (pair.Awake)
+                {
+                    events.Collision(ContactHooks.CollisionStay, pair.A, pair.ForA);
+                    events.Collision(ContactHooks.CollisionStay, pair.B, pair.ForB);
+                }
+            }
+            else
+            {
+                Exit(pair, events);
+                ended.Add(entry.Key);
+            }
+        }
+        RemoveEnded();
+    }
+
+    private void Read(PhysicsBody body, Arbiter arbiter)
+    {
+        var body1 = (PhysicsBody)arbiter.Body1.Tag!;
+        var body2 = (PhysicsBody)arbiter.Body2.Tag!;
+        PhysicsBody other = body1 == body ? body2 : body1;
+        // A pair between two listening bodies is read once, from the one created first.
+        if (other.Listening && other.Id < body.Id) return;
+        ref ContactData data = ref arbiter.Handle.Data;
+        if ((data.UsageMask & ContactData.MaskContactAll) == 0) return;
+        Collider? c1 = ColliderOf(body1, data.Key), c2 = ColliderOf(body2, data.Key);
+        if (c1 == null || c2 == null) return;
+
+        long key = ColliderPairs.Key(c1, c2);
+        pairs.TryGetValue(key, out Pair? pair);
+        // A pair that touched last step and whose sides want no stay reports needs nothing but its mark.
+        if (pair is { Entered: true } && ((pair.A.Receivers.Hooks | pair.B.Receivers.Hooks) & ContactHooks.CollisionStay) == 0)
+        {
+            if (pair.Seen != stamp) pair.Awake = body1.Body.IsActive || body2.Body.IsActive;
+            pair.Seen = stamp;
+            return;
+        }
+
+        Vector3 position1 = body1.Body.Position, position2 = body2.Body.Position;
+        points.Clear();
+        for (int k = 0; k < 4; k++)
+        {
+            if ((data.UsageMask & (ContactData.MaskContact0 << k)) == 0) continue;
+            ref ContactData.Contact contact = ref Contact(ref data, k);
+            Vector3 p1 = position1 + (Vector3)contact.RelativePosition1;
+            Vector3 p2 = position2 + (Vector3)contact.RelativePosition2;
+            Vector3 n = contact.Normal;
+            float separation = Vector3.Dot(p2 - p1, n);
+            if (separation <= TouchDistance) points.Add(new Point((p1 + p2) * 0.5f, n, separation, contact.Impulse));
+        }
+        if (points.Count == 0) return;
+        if (pair == null)
+        {
+            (Collider first, Collider second) = ColliderPairs.Ordered(c1, c2);
+            pair = new Pair(first, second);
+            pairs.Add(key, pair);
+        }
+        bool firstIsBody1 = pair.A == c1;
+        Collision forBody1 = firstIsBody1 ? pair.ForA : pair.ForB, forBody2 = firstIsBody1 ? pair.ForB : pair.ForA;
+        if (pair.Seen != stamp)
+        {
+            pair.Seen = stamp;
+            pair.ForA.ClearContacts();
+            pair.ForB.ClearContacts();
+            pair.ForA.Impulse = pair.ForB.Impulse = Vector3.Zero;
+            pair.Awake = body1.Body.IsActive || body2.Body.IsActive;
+            Vector3 at = points[0].Position;
+            Vector3 relative = PointVelocity(body2, at) - PointVelocity(body1, at);
+            forBody1.RelativeVelocity = relative;
+            forBody2.RelativeVelocity = -relative;
+        }
+        for (int i = 0; i < points.Count; i++)
+        {
+            Point p = points[i];
+            // Normals point from the other collider towards the one that hears about it; a positive normal
+            // impulse pushes body 2 along the normal and body 1 against it.
+            forBody1.AddContact(new ContactPoint(p.Position, -p.Normal, p.Separation, c1, c2));
+            forBody2.AddContact(new ContactPoint(p.Position, p.Normal, p.Separation, c2, c1));
+            forBody1.Impulse -= p.Normal * p.Impulse;
+            forBody2.Impulse += p.Normal * p.Impulse;
+        }
+    }
+
+    /// <summary>The collider of <paramref name="body"/> that one of the arbiter's two shapes belongs to.</summary>
+    private Collider? ColliderOf(PhysicsBody body, ArbiterKey key)
+    {
+        if (body.Colliders.Count == 1) return body.Colliders[0];
+        if (shapeOwners.TryGetValue(key.Key1, out Collider? c) && c.Body == body) return c;
+        return shapeOwners.TryGetValue(key.Key2, out c) && c.Body == body ? c : null;
+    }
+
+    /// <summary>A body's velocity at a point: from before the step for listening bodies, else (not kept for them) after it.</summary>
+    private static Vector3 PointVelocity(PhysicsBody body, Vector3 point)
+    {
+        Vector3 linear = body.Listening ? body.PreVelocity : body.Body.Velocity;
+        Vector3 angular = body.Listening ? body.PreAngularVelocity : body.Body.AngularVelocity;
+        return linear + Vector3.Cross(angular, point - (Vector3)body.Body.Position);
+    }
+
+    private static ref ContactData.Contact Contact(ref ContactData data, int index)
+    {
+        switch (index)
+        {
+            case 0: return ref data.Contact0;
+            case 1: return ref data.Contact1;
+            case 2: return ref data.Contact2;
+            default: return ref data.Contact3;
+        }
+    }
+
+    /// <summary>A collider leaves the world: its contacts end now, and both sides hear it.</summary>
+    public void RemoveCollider(Collider collider, PhysicsEventQueue events)
+    {
+        if (pairs.Count == 0) return;
+        foreach (KeyValuePair<long, Pair> entry in pairs)
+        {
+            if (entry.Value.A != collider && entry.Value.B != collider) continue;
+            if (entry.Value.Entered) Exit(entry.Value, events);
+            ended.Add(entry.Key);
+        }
+        RemoveEnded();
+    }
+
+    private static void Exit(Pair pair, PhysicsEventQueue events)
+    {
+        if (!pair.Entered) return;
+        events.Collision(ContactHooks.CollisionExit, pair.A, pair.ForA);
+        events.Collision(ContactHooks.CollisionExit, pair.B, pair.ForB);
+    }
+
+    private void RemoveEnded()
+    {
+        for (int i = 0; i < ended.Count; i++) pairs.Remove(ended[i]);
+        ended.Clear();
+    }
+}

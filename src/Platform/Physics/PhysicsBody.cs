@@ -1,0 +1,274 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using Vexa.Platform.Core;
+using JRigidBody = Jitter2.Dynamics.RigidBody;
+
+namespace Vexa.Platform.Physics;
+
+/// <summary>
+/// One simulated body and the colliders whose shapes it carries: a rigid body's, a character controller's, or
+/// the private static body of a collider without either. The solver body's origin is the centre of mass.
+/// </summary>
+internal sealed class PhysicsBody
+{
+    private Dictionary<RigidBodyShape, Collider>? owners;
+    private List<PhysicsBody>? ignored;
+
+    public PhysicsBody(PhysicsWorld world, int id, Transform transform, MotionType motion)
+    {
+        World = world;
+        Id = id;
+        Transform = transform;
+        Body = world.Jitter.CreateRigidBody();
+        Body.Tag = this;
+        Body.Damping = (0f, 0f);
+        Body.MotionType = motion;
+        Body.Friction = PhysicMaterial.Fallback.DynamicFriction;
+    }
+
+    public PhysicsWorld World { get; }
+
+    /// <summary>Creation order; ties in iteration and event order are broken by it, so runs repeat exactly.</summary>
+    public int Id { get; }
+
+    public JRigidBody Body { get; }
+
+    /// <summary>The transform whose pose the body follows and writes.</summary>
+    public Transform Transform { get; }
+
+    public List<Collider> Colliders { get; } = new();
+
+    public RigidBody? Rigid { get; init; }
+
+    public CharacterController? Controller { get; init; }
+
+    /// <summary>A collider's own body: neither a rigid body nor a character controller.</summary>
+    public bool IsStatic => Rigid == null && Controller == null;
+
+    /// <summary>Centre of mass in the transform's rotated (unscaled) frame.</summary>
+    public Vector3 CenterOfMass { get; private set; }
+
+    // The transform's pose when the body last read or wrote it; a difference means someone moved it. Top-level
+    // transforms are compared by their local values, which needs no matrix.
+    private Matrix4x4 seenMatrix;
+    private Vector3 seenPosition, seenScale;
+    private Quaternion seenRotation;
+
+    /// <summary>Velocities from just before the step, kept for listening bodies (contact reports give the impact speed).</summary>
+    public Vector3 PreVelocity;
+
+    public Vector3 PreAngularVelocity;
+
+    public bool WasActive;
+
+    /// <summary>Some collider on this body has receivers for collision hooks.</summary>
+    public bool Listening;
+
+    public bool Removed { get; set; }
+
+    /// <summary>No trigger among its colliders and no joined body to keep apart from.</summary>
+    public bool Plain { get; private set; } = true;
+
+    private void UpdatePlain()
+    {
+        bool trigger = false;
+        foreach (Collider c in Colliders) trigger |= c.IsTrigger;
+        Plain = !trigger && !HasIgnoredBodies;
+    }
+
+    /// <summary>Pairs with this body get their friction and bounciness from the colliders' materials when they meet.</summary>
+    public bool CombinesMaterials;
+
+    public Collider ColliderOf(RigidBodyShape shape) => Colliders.Count == 1 ? Colliders[0] : owners![shape];
+
+    public Vector3 TransformPosition => (Vector3)Body.Position - Vector3.Transform(CenterOfMass, (Quaternion)Body.Orientation);
+
+    // ---- Shapes and mass ----------------------------------------------------------------------------------
+
+    /// <summary>Re-creates every collider's shapes (after a collider, a size, a scale or the centre of mass changed).</summary>
+    public void RebuildShapes()
+    {
+        RemoveAllShapes();
+        Vector3 com = Vector3.Zero;
+        if (Rigid != null)
+        {
+            if (Rigid.HasExplicitCenterOfMass) com = Rigid.ExplicitCenterOfMass;
+            else
+            {
+                BuildAll(Vector3.Zero);
+                com = SolidCentroid();
+                RemoveAllShapes();
+            }
+        }
+        CenterOfMass = com;
+        BuildAll(com);
+        owners = null;
+        if (Colliders.Count > 1)
+        {
+            owners = new Dictionary<RigidBodyShape, Collider>(ReferenceEqualityComparer.Instance);
+            foreach (Collider c in Colliders)
+                foreach (RigidBodyShape s in c.Shapes) owners[s] = c;
+        }
+        if (Rigid != null) UpdateMass(Rigid.Mass);
+        UpdatePlain();
+    }
+
+    private void BuildAll(Vector3 com)
+    {
+        Quaternion bodyRotation = Transform.Rotation;
+        Vector3 bodyPosition = Transform.Position;
+        Quaternion inverse = Quaternion.Inverse(bodyRotation);
+        foreach (Collider c in Colliders)
+        {
+            Transform t = c.Transform;
+            Vector3 relPosition = Vector3.Transform(t.Position - bodyPosition, inverse) - com;
+            Quaternion relRotation = Quaternion.Normalize(inverse * t.Rotation);
+            c.BuildShapes(relPosition, relRotation, Abs(t.LossyScale));
+            foreach (RigidBodyShape s in c.Shapes)
+            {
+                Body.AddShape(s, MassInertiaUpdateMode.Preserve);
+                World.ShapeOwners[s.ShapeId] = c;
+            }
+        }
+    }
+
+    private void RemoveAllShapes()
+    {
+        foreach (Collider c in Colliders) RemoveShapes(c);
+    }
+
+    private void RemoveShapes(Collider c)
+    {
+        foreach (RigidBodyShape s in c.Shapes)
+        {
+            Body.RemoveShape(s, MassInertiaUpdateMode.Preserve);
+            World.ShapeOwners.Remove(s.ShapeId);
+        }
+        c.Shapes.Clear();
+    }
+
+    /// <summary>Takes a collider's shapes off the body; the remaining colliders are rebuilt around the new centre of mass.</summary>
+    public void DetachCollider(Collider c)
+    {
+        RemoveShapes(c);
+        Colliders.Remove(c);
+        if (Colliders.Count > 0) RebuildShapes();
+        else UpdatePlain();
+    }
+
+    private Vector3 SolidCentroid()
+    {
+        Vector3 sum = Vector3.Zero;
+        float total = 0f;
+        foreach (Collider c in Colliders)
+        {
+            if (c.IsTrigger) continue;
+            foreach (RigidBodyShape s in c.Shapes)
+            {
+                s.CalculateMassInertia(out _, out JVector centre, out float mass);
+                sum += (Vector3)centre * mass;
+                total += mass;
+            }
+        }
+        return total > 0f ? sum / total : Vector3.Zero;
+    }
+
+    /// <summary>Mass from the setting, inertia from the solid (non-trigger) shapes about the centre of mass.</summary>
+    public void UpdateMass(float mass)
+    {
+        JSymmetricMatrix inertia = JSymmetricMatrix.Zero;
+        float shapeMass = 0f;
+        foreach (Collider c in Colliders)
+        {
+            if (c.IsTrigger) continue;
+            foreach (RigidBodyShape s in c.Shapes)
+            {
+                s.CalculateMassInertia(out JSymmetricMatrix i, out _, out float m);
+                inertia = JSymmetricMatrix.Add(inertia, i);
+                shapeMass += m;
+            }
+        }
+        if (shapeMass <= 0f)
+        {
+            // No solid shape: a unit sphere's spread, so that torques still turn the body sensibly.
+            inertia = JSymmetricMatrix.Identity * (0.4f * mass);
+        }
+        else inertia = inertia * (mass / shapeMass);
+        Body.SetMassInertia(in inertia, mass);
+    }
+
+    private static Vector3 Abs(Vector3 v) => new(MathF.Abs(v.X), MathF.Abs(v.Y), MathF.Abs(v.Z));
+
+    // ---- Pose -------------------------------------------------------------------------------------------------
+
+    /// <summary>Puts the body where its transform is (no velocity change: a teleport).</summary>
+    public void ReadTransform()
+    {
+        Quaternion rotation = Transform.Rotation;
+        Body.Orientation = rotation;
+        Body.Position = Transform.Position + Vector3.Transform(CenterOfMass, rotation);
+        RememberTransform();
+    }
+
+    /// <summary>Writes the body's pose to its transform.</summary>
+    public void WriteTransform(Vector3 position, Quaternion rotation)
+    {
+        if (Transform.Parent == null) Transform.SetLocalPositionAndRotation(position, rotation);
+        else Transform.SetPositionAndRotation(position, rotation);
+        RememberTransform();
+    }
+
+    public void RememberTransform()
+    {
+        Transform t = Transform;
+        if (t.Parent == null)
+        {
+            seenPosition = t.LocalPosition;
+            seenRotation = t.LocalRotation;
+            seenScale = t.LocalScale;
+        }
+        else
+        {
+            seenMatrix = t.LocalToWorld;
+            seenScale = t.LossyScale;
+        }
+    }
+
+    /// <summary>Whether something other than the physics moved the transform since it was last synced.</summary>
+    public bool TransformMoved()
+    {
+        Transform t = Transform;
+        if (t.Parent == null) return t.LocalPosition != seenPosition || t.LocalRotation != seenRotation || t.LocalScale != seenScale;
+        return t.LocalToWorld != seenMatrix;
+    }
+
+    /// <summary>Whether the world scale differs from the one the shapes were made for.</summary>
+    public bool ScaleChanged() => Transform.LossyScale != seenScale;
+
+    // ---- Pairs that never collide (joined bodies) ---------------------------------------------------------
+
+    public bool HasIgnoredBodies => ignored is { Count: > 0 };
+
+    public bool Ignores(PhysicsBody other)
+    {
+        List<PhysicsBody>? list = ignored;
+        if (list == null) return false;
+        for (int i = 0; i < list.Count; i++)
+            if (list[i] == other) return true;
+        return false;
+    }
+
+    public void AddIgnored(PhysicsBody other)
+    {
+        (ignored ??= new List<PhysicsBody>()).Add(other);
+        UpdatePlain();
+    }
+
+    public void RemoveIgnored(PhysicsBody other)
+    {
+        ignored?.Remove(other);
+        UpdatePlain();
+    }
+}

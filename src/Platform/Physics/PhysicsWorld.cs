@@ -1,0 +1,415 @@
+using System.Numerics;
+using Jitter2;
+using Jitter2.Dynamics;
+using Vexa.Platform.Core;
+using JWorld = Jitter2.World;
+
+namespace Vexa.Platform.Physics;
+
+/// <summary>
+/// One engine's physics: the solver world, its bodies, colliders and joints. Added to the engine by the first
+/// collider or rigid body. In every fixed step it takes in transforms that were moved, applies forces and
+/// kinematic moves, steps the solver on the calling thread (deterministically), writes poses back to the
+/// transforms and then delivers the contact, trigger and joint-break callbacks of the step.
+/// </summary>
+public sealed class PhysicsWorld : EngineSystem
+{
+    private readonly List<PhysicsBody> bodies = new();
+    private readonly List<Joint> joints = new();
+    private int nextBodyId;
+    private int interpolated;
+    private int receiversVersion = -1;
+
+    public PhysicsWorld()
+    {
+        Jitter = new JWorld
+        {
+            SolveMode = SolveMode.Deterministic,
+            Gravity = new Vector3(0f, -9.81f, 0f),
+        };
+        Triggers = new TriggerTracker();
+        Filter = new CollisionFilter(Triggers);
+        Jitter.BroadPhaseFilter = Filter;
+        Contacts = new ContactTracker(ShapeOwners);
+        Queries = new SceneQueries(this);
+    }
+
+    /// <summary>The physics of the current engine (created on first use).</summary>
+    public static PhysicsWorld Current => Of(Engine.Current);
+
+    public static PhysicsWorld Of(Engine engine) => engine.GetOrAddSystem<PhysicsWorld>();
+
+    internal JWorld Jitter { get; }
+
+    internal CollisionFilter Filter { get; }
+
+    internal TriggerTracker Triggers { get; }
+
+    internal ContactTracker Contacts { get; }
+
+    internal SceneQueries Queries { get; }
+
+    internal PhysicsEventQueue Events { get; } = new();
+
+    internal Dictionary<ulong, Collider> ShapeOwners { get; } = new();
+
+    /// <summary>World gravity, m/s²; (0, −9.81, 0) unless changed.</summary>
+    public Vector3 Gravity
+    {
+        get => Jitter.Gravity;
+        set => Jitter.Gravity = value;
+    }
+
+    /// <summary>Whether queries that say <see cref="QueryTriggerInteraction.UseGlobal"/> report triggers; true unless changed.</summary>
+    public bool QueriesHitTriggers { get; set; } = true;
+
+    /// <summary>Velocity and position iterations of the solver per step.</summary>
+    public (int Solver, int Relaxation) SolverIterations
+    {
+        get => Jitter.SolverIterations;
+        set => Jitter.SolverIterations = value;
+    }
+
+    /// <summary>Substeps per fixed step (1 unless changed); more make joints and stacks stiffer.</summary>
+    public int Substeps
+    {
+        get => Jitter.SubstepCount;
+        set => Jitter.SubstepCount = value;
+    }
+
+    /// <summary>Whether resting bodies go to sleep; true unless changed.</summary>
+    public bool AllowSleeping
+    {
+        get => Jitter.AllowDeactivation;
+        set => Jitter.AllowDeactivation = value;
+    }
+
+    // ---- Layers and ignored pairs ---------------------------------------------------------------------------
+
+    /// <summary>Makes colliders on two layers pass through each other (or collide again). Touching pairs part at once.</summary>
+    public void IgnoreLayerCollision(int layerA, int layerB, bool ignore = true)
+    {
+        Filter.Layers.Set(layerA, layerB, !ignore);
+        if (!ignore) return;
+        foreach (PhysicsBody body in bodies)
+            foreach (Collider c in body.Colliders)
+            {
+                int layer = c.SceneObjectOrNull!.Layer;
+                if (layer == layerA || layer == layerB) PartArbiters(c, other => !Filter.Layers.Collides(layer, other.SceneObjectOrNull!.Layer));
+            }
+    }
+
+    public bool GetIgnoreLayerCollision(int layerA, int layerB) => !Filter.Layers.Collides(layerA, layerB);
+
+    /// <summary>
+    /// Makes two colliders pass through each other (or collide again). It takes effect at once, also for a pair
+    /// that touches now (its contact ends with an exit in the next step). Forgotten when either collider is disabled.
+    /// </summary>
+    public void IgnoreCollision(Collider a, Collider b, bool ignore = true)
+    {
+        ArgumentNullException.ThrowIfNull(a);
+        ArgumentNullException.ThrowIfNull(b);
+        Filter.SetIgnored(a, b, ignore);
+        if (!ignore) return;
+        PartArbiters(a, other => other == b);
+        Triggers.RemovePair(a, b, Events);
+    }
+
+    public bool GetIgnoreCollision(Collider a, Collider b) => Filter.IsIgnored(a, b);
+
+    /// <summary>Removes the solver contacts between <paramref name="collider"/> and the colliders <paramref name="match"/> picks, waking both sides.</summary>
+    private void PartArbiters(Collider collider, Func<Collider, bool> match)
+    {
+        PhysicsBody? body = collider.Body;
+        if (body == null) return;
+        var doomed = new List<Arbiter>();
+        foreach (Arbiter arbiter in body.Body.Contacts)
+        {
+            ref ContactData data = ref arbiter.Handle.Data;
+            if (!ShapeOwners.TryGetValue(data.Key.Key1, out Collider? c1) || !ShapeOwners.TryGetValue(data.Key.Key2, out Collider? c2)) continue;
+            Collider? other = c1 == collider ? c2 : c2 == collider ? c1 : null;
+            if (other != null && match(other)) doomed.Add(arbiter);
+        }
+        foreach (Arbiter arbiter in doomed)
+        {
+            arbiter.Body1.SetActivationState(true);
+            arbiter.Body2.SetActivationState(true);
+            Jitter.Remove(arbiter);
+        }
+    }
+
+    /// <summary>Ends the contacts between two bodies that have just been joined.</summary>
+    internal void PartBodies(PhysicsBody a, PhysicsBody b)
+    {
+        foreach (Collider c in a.Colliders) PartArbiters(c, other => other.Body == b);
+    }
+
+    /// <summary>Takes in transforms moved since the last step now, so that queries see them before the next step.</summary>
+    public void SyncTransforms()
+    {
+        foreach (PhysicsBody body in bodies) SyncFromTransform(body);
+    }
+
+    // ---- Registration -----------------------------------------------------------------------------------------
+
+    internal void AddCollider(Collider collider)
+    {
+        if (collider.Body != null || collider.SceneObjectOrNull is not { Live: true } || !collider.IsActiveAndEnabled) return;
+        collider.World = this;
+        PhysicsBody body;
+        bool created = false;
+        if (collider is CharacterController controller)
+        {
+            body = new PhysicsBody(this, nextBodyId++, controller.Transform, MotionType.Kinematic) { Controller = controller };
+            created = true;
+        }
+        else if (FindRigidBody(collider.Transform) is { Body: { } owner }) body = owner;
+        else
+        {
+            body = new PhysicsBody(this, nextBodyId++, collider.Transform, MotionType.Static);
+            created = true;
+        }
+        collider.Body = body;
+        body.Colliders.Add(collider);
+        collider.Receivers.Invalidate();
+        RefreshListening(body);
+        ReceiversChanged();
+        ApplyMaterial(body);
+        body.RebuildShapes();
+        body.ReadTransform();
+        if (created) bodies.Add(body);
+        else body.Body.SetActivationState(true);
+    }
+
+    internal void RemoveCollider(Collider collider)
+    {
+        PhysicsBody? body = collider.Body;
+        if (body == null) return;
+        Contacts.RemoveCollider(collider, Events);
+        Triggers.RemoveCollider(collider, Events);
+        Filter.Forget(collider);
+        body.DetachCollider(collider);
+        if (body.IsStatic || body.Controller == collider) RemoveBody(body);
+        else
+        {
+            body.ReadTransform();
+            RefreshListening(body);
+            body.Body.SetActivationState(true);
+        }
+        collider.Body = null;
+        collider.World = null;
+    }
+
+    internal void AddRigidBody(RigidBody rigid)
+    {
+        if (rigid.Body != null) return;
+        var body = new PhysicsBody(this, nextBodyId++, rigid.Transform, rigid.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic) { Rigid = rigid };
+        rigid.Body = body;
+        rigid.World = this;
+        rigid.Configure(body);
+        body.RebuildShapes();
+        body.ReadTransform();
+        bodies.Add(body);
+        if (rigid.Interpolation == RigidBodyInterpolation.Interpolate) interpolated++;
+        // Colliders below that were static (or belonged to a body higher up) now belong to this one.
+        foreach (Collider c in rigid.SceneObject.GetComponentsInChildren<Collider>())
+        {
+            if (c is CharacterController || c.Body == null || c.Body == body || FindRigidBody(c.Transform) != rigid) continue;
+            RemoveCollider(c);
+            AddCollider(c);
+        }
+        foreach (Joint joint in joints) joint.BodiesChanged();
+    }
+
+    internal void RemoveRigidBody(RigidBody rigid)
+    {
+        PhysicsBody? body = rigid.Body;
+        if (body == null) return;
+        if (rigid.Interpolation == RigidBodyInterpolation.Interpolate) interpolated--;
+        var colliders = new List<Collider>(body.Colliders);
+        foreach (Collider c in colliders) RemoveCollider(c);
+        // Keep the velocities before the solver frees the body.
+        rigid.Detached();
+        RemoveBody(body);
+        // Its colliders stay in the world as static ones, or join a rigid body higher up.
+        foreach (Collider c in colliders) AddCollider(c);
+    }
+
+    private void RemoveBody(PhysicsBody body)
+    {
+        foreach (Joint joint in joints) joint.BodyRemoved(body);
+        body.Removed = true;
+        Jitter.Remove(body.Body);
+        bodies.Remove(body);
+    }
+
+    internal void AddJoint(Joint joint)
+    {
+        if (!joints.Contains(joint)) joints.Add(joint);
+    }
+
+    internal void RemoveJoint(Joint joint)
+    {
+        joint.TearDown();
+        joints.Remove(joint);
+    }
+
+    /// <summary>The nearest enabled rigid body on this transform or above it.</summary>
+    internal static RigidBody? FindRigidBody(Transform start)
+    {
+        for (Transform? t = start; t != null; t = t.Parent)
+        {
+            RigidBody? rigid = t.SceneObject.GetComponent<RigidBody>();
+            if (rigid is { IsActiveAndEnabled: true }) return rigid;
+        }
+        return null;
+    }
+
+    internal void ColliderTriggerChanged(Collider collider)
+    {
+        PhysicsBody? body = collider.Body;
+        if (body == null) return;
+        RemoveCollider(collider);
+        AddCollider(collider);
+    }
+
+    internal void ColliderMaterialChanged(Collider collider)
+    {
+        if (collider.Body != null) ApplyMaterial(collider.Body);
+    }
+
+    internal void InterpolationChanged(bool on) => interpolated += on ? 1 : -1;
+
+    /// <summary>The solver combines per-body values by their maximum; pairs that need another combination get theirs when they meet.</summary>
+    private void ApplyMaterial(PhysicsBody body)
+    {
+        PhysicMaterial material = (body.Colliders.Count > 0 ? body.Colliders[0].MaterialOrNull : null) ?? PhysicMaterial.Fallback;
+        body.Body.Friction = material.DynamicFriction;
+        body.Body.Restitution = Math.Clamp(material.Bounciness, 0f, 1f);
+        bool custom = false;
+        foreach (Collider c in body.Colliders) custom |= c.MaterialOrNull != null;
+        if (custom == body.CombinesMaterials) return;
+        body.CombinesMaterials = custom;
+        if (custom) body.Body.BeginCollide += CombineMaterials;
+        else body.Body.BeginCollide -= CombineMaterials;
+    }
+
+    private void CombineMaterials(Arbiter arbiter)
+    {
+        ref ContactData data = ref arbiter.Handle.Data;
+        if (!ShapeOwners.TryGetValue(data.Key.Key1, out Collider? a) || !ShapeOwners.TryGetValue(data.Key.Key2, out Collider? b)) return;
+        PhysicMaterial ma = a.MaterialOrNull ?? PhysicMaterial.Fallback, mb = b.MaterialOrNull ?? PhysicMaterial.Fallback;
+        data.Friction = PhysicMaterial.Combine(ma.DynamicFriction, ma.FrictionCombine, mb.DynamicFriction, mb.FrictionCombine);
+        data.Restitution = Math.Clamp(PhysicMaterial.Combine(ma.Bounciness, ma.BounceCombine, mb.Bounciness, mb.BounceCombine), 0f, 1f);
+    }
+
+    private static void RefreshListening(PhysicsBody body)
+    {
+        bool listening = false;
+        foreach (Collider c in body.Colliders)
+        {
+            c.Receivers.Refresh(c.SceneObjectOrNull!, body.Rigid?.SceneObjectOrNull);
+            listening |= (c.Receivers.Hooks & ContactHooks.Collision) != 0;
+        }
+        body.Listening = listening;
+    }
+
+    // ---- The step ---------------------------------------------------------------------------------------------
+
+    protected internal override void OnAttached() => Engine.BeforeRender += Interpolate;
+
+    protected internal override void OnFixedStep(float deltaTime)
+    {
+        for (int i = 0; i < joints.Count; i++) joints[i].BeforeStep(deltaTime);
+        // Receivers only change when components come or go.
+        bool refresh = Engine.ComponentsVersion != receiversVersion;
+        receiversVersion = Engine.ComponentsVersion;
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            PhysicsBody body = bodies[i];
+            SyncFromTransform(body);
+            if (refresh) RefreshReceivers(body);
+            RigidBody? rigid = body.Rigid;
+            if (rigid == null) continue;
+            rigid.BeforeStep(deltaTime);
+            Jitter2.Dynamics.RigidBody jitter = body.Body;
+            body.WasActive = jitter.IsActive;
+            if (!body.Listening) continue;
+            body.PreVelocity = jitter.Velocity;
+            body.PreAngularVelocity = jitter.AngularVelocity;
+        }
+
+        Jitter.Step(deltaTime, multiThread: false);
+
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            PhysicsBody body = bodies[i];
+            RigidBody? rigid = body.Rigid;
+            if (rigid == null) continue;
+            bool moved = rigid.FinishKinematicMove();
+            if (!moved && (rigid.IsKinematic || !(body.WasActive || body.Body.IsActive)))
+            {
+                // Still: the interpolation has nothing left to blend.
+                rigid.PreviousPosition = rigid.CurrentPosition;
+                rigid.PreviousRotation = rigid.CurrentRotation;
+                continue;
+            }
+            Vector3 position = body.TransformPosition;
+            Quaternion rotation = body.Body.Orientation;
+            rigid.PreviousPosition = rigid.CurrentPosition;
+            rigid.PreviousRotation = rigid.CurrentRotation;
+            rigid.CurrentPosition = position;
+            rigid.CurrentRotation = rotation;
+            body.WriteTransform(position, rotation);
+        }
+        for (int i = joints.Count - 1; i >= 0; i--) joints[i].AfterStep(deltaTime, Events);
+        Triggers.Collect(Events);
+        Contacts.Collect(bodies, Events);
+        Events.Deliver();
+    }
+
+    private void SyncFromTransform(PhysicsBody body)
+    {
+        if (!body.TransformMoved()) return;
+        if (body.ScaleChanged()) body.RebuildShapes();
+        body.ReadTransform();
+        if (body.Rigid != null)
+        {
+            body.Body.SetActivationState(true);
+            body.Rigid.ResetInterpolation();
+        }
+    }
+
+    private static void RefreshReceivers(PhysicsBody body)
+    {
+        List<Collider> colliders = body.Colliders;
+        SceneObject? rigidObject = body.Rigid?.SceneObjectOrNull;
+        bool changed = false;
+        for (int i = 0; i < colliders.Count; i++) changed |= colliders[i].Receivers.Refresh(colliders[i].SceneObjectOrNull!, rigidObject);
+        if (changed) RefreshListening(body);
+    }
+
+    /// <summary>Bodies and colliders came or went: receivers are looked at again in the next step.</summary>
+    private void ReceiversChanged() => receiversVersion = -1;
+
+    /// <summary>Before rendering, interpolated bodies show a blend of their last two stepped poses.</summary>
+    private void Interpolate()
+    {
+        if (interpolated <= 0) return;
+        EngineClock clock = Engine.Clock;
+        float t = clock.FixedDeltaTime > 0f ? (float)Math.Clamp((clock.TimeExact - clock.FixedTimeExact) / clock.FixedDeltaTime, 0.0, 1.0) : 1f;
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            PhysicsBody body = bodies[i];
+            RigidBody? rigid = body.Rigid;
+            if (rigid is not { Interpolation: RigidBodyInterpolation.Interpolate } || body.TransformMoved()) continue;
+            body.WriteTransform(Vector3.Lerp(rigid.PreviousPosition, rigid.CurrentPosition, t), Quaternion.Slerp(rigid.PreviousRotation, rigid.CurrentRotation, t));
+        }
+    }
+
+    protected internal override void OnShutdown()
+    {
+        Engine.BeforeRender -= Interpolate;
+        Jitter.Dispose();
+    }
+}

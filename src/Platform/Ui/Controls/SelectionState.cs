@@ -1,0 +1,3 @@
+namespace Vexa.Platform.Ui;
+
+public enum SelectionState { Normal, Highlighted, Pressed, Disabled }

@@ -1,0 +1,3 @@
+namespace Vexa.Platform.Ui;
+
+public enum PointerButton { Left, Right, Middle }
