@@ -1,7 +1,10 @@
 using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
+using Vexa.Platform.Audio;
 using Vexa.Platform.Core;
+using Vexa.Platform.Desktop.Audio;
+using Vexa.Platform.Desktop.Input;
 using Vexa.Platform.Desktop.Rendering;
 using Vexa.Platform.Rendering;
 
@@ -30,14 +33,15 @@ public sealed class DesktopHost
         using var device = new RaylibRenderDevice();
         foreach (IDesktopDrawPass pass in passes) device.AddDrawPass(pass);
         foreach ((double time, string file) in options.Screenshots) device.ScheduleScreenshot(time, file);
-        AttachDevices(engine, device);
+        var input = new RaylibInputSource();
+        AttachDevices(engine, device, input);
         try
         {
             Loop(engine, window);
         }
         finally
         {
-            RenderSystem.Of(engine).Device = new NullRenderDevice();
+            DetachDevices(engine, input);
         }
 
         foreach (string error in device.ScreenshotErrors) engine.Log.Error(error);
@@ -46,13 +50,22 @@ public sealed class DesktopHost
         return device.ScreenshotErrors.Count == 0 && device.PendingScreenshots.Count == 0;
     }
 
-    // Everything the window gives the engine is attached here: its picture, and the keyboard, mouse and sound
-    // devices of the window once they exist.
-    private void AttachDevices(Engine engine, RaylibRenderDevice device)
+    // Everything the window gives the engine is attached here: its picture, its keyboard and mouse, its sound.
+    private void AttachDevices(Engine engine, RaylibRenderDevice device, RaylibInputSource input)
     {
         RenderSystem renderSystem = RenderSystem.Of(engine);
         renderSystem.Device = device;
         renderSystem.Stereo = options.Stereo;
+        engine.AddInputSource(input);
+        engine.GetOrAddSystem<AudioSystem>().SetDevice(new RaylibAudioDevice());
+    }
+
+    // Without its window the engine must not reach Raylib again.
+    private static void DetachDevices(Engine engine, RaylibInputSource input)
+    {
+        RenderSystem.Of(engine).Device = new NullRenderDevice();
+        engine.RemoveInputSource(input);
+        engine.GetOrAddSystem<AudioSystem>().SetDevice(new SilentAudioDevice());
     }
 
     private void Loop(Engine engine, DesktopWindow window)

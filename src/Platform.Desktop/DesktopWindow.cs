@@ -1,10 +1,9 @@
 using Raylib_cs;
-using Vexa.Platform.Core;
 
 namespace Vexa.Platform.Desktop;
 
-/// <summary>The one Raylib window of the process, with Raylib's own messages routed into the engine log.</summary>
-public sealed unsafe class DesktopWindow : IDisposable
+/// <summary>The one Raylib window of the process.</summary>
+public sealed class DesktopWindow : IDisposable
 {
     private static bool open;
 
@@ -26,8 +25,7 @@ public sealed unsafe class DesktopWindow : IDisposable
         if (!DesktopDisplay.TryConnect(out IntPtr held)) throw new InvalidOperationException(DesktopDisplay.NoDisplayMessage);
         try
         {
-            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-            Raylib.SetTraceLogCallback(&OnRaylibLog);
+            RaylibLog.Install();
             ConfigFlags flags = ConfigFlags.ResizableWindow;
             if (vsync) flags |= ConfigFlags.VSyncHint;
             if (antialiasing) flags |= ConfigFlags.Msaa4xHint;
@@ -61,13 +59,5 @@ public sealed unsafe class DesktopWindow : IDisposable
         if (!open) return;
         Raylib.CloseWindow();
         open = false;
-    }
-
-    [System.Runtime.InteropServices.UnmanagedCallersOnly(CallConvs = [typeof(System.Runtime.CompilerServices.CallConvCdecl)])]
-    private static void OnRaylibLog(int level, sbyte* text, sbyte* args)
-    {
-        string message = "[raylib] " + Logging.GetLogMessage((IntPtr)text, (IntPtr)args);
-        if (Engine.HasCurrent) Engine.Current.Log.Warning(message);
-        else Console.Error.WriteLine(message);
     }
 }

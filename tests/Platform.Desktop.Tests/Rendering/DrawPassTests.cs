@@ -10,7 +10,8 @@ using TextureFilter = Vexa.Platform.Rendering.TextureFilter;
 
 namespace Vexa.Platform.Desktop.Tests.Rendering;
 
-public class DrawPassTests
+[Collection(RenderingWindowCollection.Name)]
+public class DrawPassTests(WindowThread window)
 {
     /// <summary>Paints a render texture before the cameras (a world canvas) and an image over the picture after them (a screen canvas).</summary>
     private sealed class CanvasPass(RenderTexture canvas, Texture2D overlay) : IDesktopDrawPass
@@ -31,7 +32,7 @@ public class DrawPassTests
     [Fact]
     public void Passes_draw_into_render_textures_before_the_cameras_and_over_the_picture_after_them()
     {
-        (Color canvasTop, Color canvasBottom, Color overlayTop, Color overlayBottom) = WindowThread.Instance.Run(() =>
+        (Color canvasTop, Color canvasBottom, Color overlayTop, Color overlayBottom) = window.Run(() =>
         {
             using var scene = new DrawingScene();
             Camera camera = scene.AddCamera(new Vector3(0, 0, -2));

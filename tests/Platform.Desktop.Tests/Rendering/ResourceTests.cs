@@ -4,12 +4,13 @@ using Vexa.Platform.Rendering;
 
 namespace Vexa.Platform.Desktop.Tests.Rendering;
 
-public class ResourceTests
+[Collection(RenderingWindowCollection.Name)]
+public class ResourceTests(WindowThread window)
 {
     [Fact]
     public void Gpu_resources_are_made_on_first_draw_and_freed_when_their_owners_let_go()
     {
-        List<(string Step, int Meshes, int Textures)> counts = WindowThread.Instance.Run(() =>
+        List<(string Step, int Meshes, int Textures)> counts = window.Run(() =>
         {
             using var scene = new DrawingScene();
             var log = new List<(string, int, int)>();
