@@ -10,4 +10,5 @@ if ! command -v xvfb-run >/dev/null 2>&1; then
   echo "test.sh: no display and no xvfb-run; install them with: sudo apt-get install -y --no-install-recommends xvfb xauth fonts-dejavu-core" >&2
   exit 1
 fi
-exec xvfb-run -a -s "-screen 0 1280x720x24" dotnet test Vexa.sln "$@"
+# -a takes the first free display from -n up; a random start keeps runs side by side from picking the same one.
+exec xvfb-run -a -n $((200 + RANDOM % 800)) -s "-screen 0 1280x720x24" dotnet test Vexa.sln "$@"

@@ -7,8 +7,9 @@ namespace Vexa.Platform.Desktop;
 
 /// <summary>
 /// What draw passes get: the window size and the Raylib handles of engine textures, uploaded on first use.
-/// Every engine texture sits on the GPU bottom row first (as render targets do), so in 2D drawing give the
-/// source rectangle a negative height, or use <see cref="DrawTexture"/>.
+/// Every engine texture sits on the GPU bottom row first (as render targets do): Raylib's 2D drawing into a
+/// render target comes out upright where the engine shows that texture, and to draw an engine texture in 2D
+/// give the source rectangle a negative height, or use <see cref="DrawTexture"/>.
 /// </summary>
 public sealed class DesktopGraphics : Ui.IUiTextureSource
 {

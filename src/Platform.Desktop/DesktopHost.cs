@@ -1,8 +1,8 @@
 using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
-using Vexa.Platform.Core;
 using Vexa.Platform.Audio;
+using Vexa.Platform.Core;
 using Vexa.Platform.Desktop.Audio;
 using Vexa.Platform.Desktop.Input;
 using Vexa.Platform.Desktop.Rendering;
@@ -36,16 +36,15 @@ public sealed class DesktopHost
         foreach (IDesktopDrawPass pass in passes) device.AddDrawPass(pass);
         device.AddDrawPass(ui);
         foreach ((double time, string file) in options.Screenshots) device.ScheduleScreenshot(time, file);
-        RaylibAudioDevice audio = AttachDevices(engine, device);
+        var input = new RaylibInputSource();
+        AttachDevices(engine, device, input);
         try
         {
             Loop(engine, window);
         }
         finally
         {
-            RenderSystem.Of(engine).Device = new NullRenderDevice();
-            engine.GetOrAddSystem<AudioSystem>().SetDevice(new SilentAudioDevice());
-            audio.Close();
+            DetachDevices(engine, input);
         }
 
         foreach (string error in device.ScreenshotErrors) engine.Log.Error(error);
@@ -54,18 +53,24 @@ public sealed class DesktopHost
         return device.ScreenshotErrors.Count == 0 && device.PendingScreenshots.Count == 0;
     }
 
-    // Everything the window gives the engine is attached here: its picture, keyboard, mouse and sound.
-    private RaylibAudioDevice AttachDevices(Engine engine, RaylibRenderDevice device)
+    // Everything the window gives the engine is attached here: its picture, its keyboard and mouse, its sound.
+    private void AttachDevices(Engine engine, RaylibRenderDevice device, RaylibInputSource input)
     {
         RenderSystem renderSystem = RenderSystem.Of(engine);
         renderSystem.Device = device;
         renderSystem.Stereo = options.Stereo;
         // Escape belongs to the game, not to the window.
         Raylib.SetExitKey(KeyboardKey.Null);
-        engine.AddInputSource(new RaylibInputSource());
-        var audio = new RaylibAudioDevice();
-        engine.GetOrAddSystem<AudioSystem>().SetDevice(audio);
-        return audio;
+        engine.AddInputSource(input);
+        engine.GetOrAddSystem<AudioSystem>().SetDevice(new RaylibAudioDevice());
+    }
+
+    // Without its window the engine must not reach Raylib again.
+    private static void DetachDevices(Engine engine, RaylibInputSource input)
+    {
+        RenderSystem.Of(engine).Device = new NullRenderDevice();
+        engine.RemoveInputSource(input);
+        engine.GetOrAddSystem<AudioSystem>().SetDevice(new SilentAudioDevice());
     }
 
     private void Loop(Engine engine, DesktopWindow window)

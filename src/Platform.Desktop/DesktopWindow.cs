@@ -1,10 +1,9 @@
 using Raylib_cs;
-using Vexa.Platform.Core;
 
 namespace Vexa.Platform.Desktop;
 
-/// <summary>The one Raylib window of the process, with Raylib's own messages routed into the engine log.</summary>
-public sealed unsafe class DesktopWindow : IDisposable
+/// <summary>The one Raylib window of the process.</summary>
+public sealed class DesktopWindow : IDisposable
 {
     private static bool open;
 
@@ -21,14 +20,22 @@ public sealed unsafe class DesktopWindow : IDisposable
     public static DesktopWindow Open(string title, int width, int height, bool vsync, bool antialiasing)
     {
         if (open) throw new InvalidOperationException("The window is already open.");
-        if (!DesktopDisplay.IsAvailable()) throw new InvalidOperationException(DesktopDisplay.NoDisplayMessage);
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetTraceLogCallback(&OnRaylibLog);
-        ConfigFlags flags = ConfigFlags.ResizableWindow;
-        if (vsync) flags |= ConfigFlags.VSyncHint;
-        if (antialiasing) flags |= ConfigFlags.Msaa4xHint;
-        Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(width, height, title);
+        // Holding a connection of our own while Raylib makes its window keeps the server from starting over
+        // (and refusing Raylib) in between.
+        if (!DesktopDisplay.TryConnect(out IntPtr held)) throw new InvalidOperationException(DesktopDisplay.NoDisplayMessage);
+        try
+        {
+            RaylibLog.Install();
+            ConfigFlags flags = ConfigFlags.ResizableWindow;
+            if (vsync) flags |= ConfigFlags.VSyncHint;
+            if (antialiasing) flags |= ConfigFlags.Msaa4xHint;
+            Raylib.SetConfigFlags(flags);
+            Raylib.InitWindow(width, height, title);
+        }
+        finally
+        {
+            DesktopDisplay.Disconnect(held);
+        }
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the window could not be opened");
         // Escape belongs to the game, not to closing the window.
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -52,13 +59,5 @@ public sealed unsafe class DesktopWindow : IDisposable
         if (!open) return;
         Raylib.CloseWindow();
         open = false;
-    }
-
-    [System.Runtime.InteropServices.UnmanagedCallersOnly(CallConvs = [typeof(System.Runtime.CompilerServices.CallConvCdecl)])]
-    private static void OnRaylibLog(int level, sbyte* text, sbyte* args)
-    {
-        string message = "[raylib] " + Logging.GetLogMessage((IntPtr)text, (IntPtr)args);
-        if (Engine.HasCurrent) Engine.Current.Log.Warning(message);
-        else Console.Error.WriteLine(message);
     }
 }

@@ -4,44 +4,46 @@ using System.Runtime.ExceptionServices;
 namespace Vexa.Platform.Desktop.Tests;
 
 /// <summary>
-/// The test run's one window, on a thread of its own: a GL context belongs to the thread that made it, and
+/// The rendering tests' window, on a thread of its own: a GL context belongs to the thread that made it, and
 /// xunit runs tests on whatever thread it likes. Without a display every drawing test fails here.
 /// </summary>
-internal sealed class WindowThread
+public sealed class WindowThread : IDisposable
 {
     public const int Width = 320;
     public const int Height = 240;
 
-    private static readonly Lazy<WindowThread> instance = new(() => new WindowThread());
     private readonly BlockingCollection<Action> work = new();
+    private readonly Thread thread;
     private readonly Exception? startFailure;
 
-    private WindowThread()
+    public WindowThread()
     {
         using var started = new ManualResetEventSlim();
         Exception? failure = null;
-        var thread = new Thread(() =>
+        thread = new Thread(() =>
         {
+            DesktopWindow? window = null;
             try
             {
                 if (!DesktopDisplay.IsAvailable()) throw new InvalidOperationException($"drawing tests need a display ({DesktopDisplay.NoDisplayMessage}); run them through ./test.sh");
-                DesktopWindow.Open("Vexa drawing tests", Width, Height, vsync: false, antialiasing: false);
+                window = DesktopWindow.Open("Vexa rendering tests", Width, Height, vsync: false, antialiasing: false);
             }
             catch (Exception ex)
             {
                 failure = ex;
             }
             started.Set();
-            if (failure != null) return;
-            foreach (Action action in work.GetConsumingEnumerable()) action();
+            if (window == null) return;
+            using (window)
+            {
+                foreach (Action action in work.GetConsumingEnumerable()) action();
+            }
         })
         { IsBackground = true, Name = "GL" };
         thread.Start();
         started.Wait();
         startFailure = failure;
     }
-
-    public static WindowThread Instance => instance.Value;
 
     /// <summary>Runs <paramref name="action"/> on the window's thread and waits for it.</summary>
     public T Run<T>(Func<T> action)
@@ -66,4 +68,17 @@ internal sealed class WindowThread
         error?.Throw();
         return result;
     }
+
+    /// <summary>Closes the window, so that the next collection can open its own (Raylib has one per process).</summary>
+    public void Dispose()
+    {
+        work.CompleteAdding();
+        thread.Join();
+    }
+}
+
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class RenderingWindowCollection : ICollectionFixture<WindowThread>
+{
+    public const string Name = "Rendering window";
 }

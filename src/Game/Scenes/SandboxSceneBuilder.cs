@@ -152,11 +152,8 @@ public sealed class SandboxSceneBuilder : ISceneBuilder
         Shadow(centre, 0.5f);
         Solid("Brazier stem", MeshBuilder.Cylinder(0.08f, 0.7f), Lit(Slate, 0.5f), centre + new Vector3(0f, 0.35f, 0f));
         Solid("Brazier bowl", MeshBuilder.Cone(0.35f, 0.3f), Lit(new Color(0.2f, 0.2f, 0.22f), 0.6f), centre + new Vector3(0f, 0.8f, 0f), Rotations.Euler(180f, 0f, 0f));
-        var flames = new SceneObject("Flames");
-        flames.Transform.SetPositionAndRotation(centre + new Vector3(0f, 0.9f, 0f), Rotations.Euler(-90f, 0f, 0f));
-        flames.AddComponent<ParticleSystem>(p =>
+        Emitter("Fire", centre + new Vector3(0f, 0.9f, 0f), p =>
         {
-            p.SharedMaterial = new Material(Shader.AdditiveParticles) { Name = "Fire" };
             p.EmissionRate = 70f;
             p.Lifetime = 0.8f;
             p.StartSpeed = 0.9f;
@@ -166,16 +163,13 @@ public sealed class SandboxSceneBuilder : ISceneBuilder
             p.StartColor = new Color(1f, 0.62f, 0.2f, 0.7f);
             p.EndColor = new Color(0.9f, 0.15f, 0.05f, 0f);
         });
-        var sparks = new SceneObject("Sparks");
-        sparks.Transform.SetPositionAndRotation(centre + new Vector3(0f, 1f, 0f), Rotations.Euler(-90f, 0f, 0f));
-        sparks.AddComponent<ParticleSystem>(p =>
+        // Sparks fly higher and fall back a little.
+        Emitter("Sparks", centre + new Vector3(0f, 1f, 0f), p =>
         {
-            p.SharedMaterial = new Material(Shader.AdditiveParticles) { Name = "Sparks" };
             p.EmissionRate = 14f;
             p.Lifetime = 1.6f;
             p.StartSpeed = 1.8f;
             p.StartSize = 0.06f;
-            p.ConeAngle = 25f;
             p.GravityModifier = 0.12f;
             p.StartColor = new Color(1f, 0.85f, 0.4f);
             p.EndColor = new Color(1f, 0.3f, 0.1f, 0f);
@@ -317,6 +311,19 @@ public sealed class SandboxSceneBuilder : ISceneBuilder
             spot.SetPixels(pixels);
             return new Material(Shader.UnlitTexture) { Name = "Shadow", MainTexture = spot, RenderQueue = RenderQueue.Transparent - 100 };
         }
+    }
+
+    /// <summary>Glowing particles rising from <paramref name="at"/>.</summary>
+    private static void Emitter(string name, Vector3 at, Action<ParticleSystem> configure)
+    {
+        var obj = new SceneObject(name);
+        obj.Transform.SetPositionAndRotation(at, Rotations.Euler(-90f, 0f, 0f));
+        obj.AddComponent<ParticleSystem>(p =>
+        {
+            p.SharedMaterial = new Material(Shader.AdditiveParticles) { Name = name };
+            p.ConeAngle = 20f;
+            configure(p);
+        });
     }
 
     private static Material Lit(Color color, float smoothness)

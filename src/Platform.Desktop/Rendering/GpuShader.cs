@@ -98,9 +98,11 @@ internal sealed unsafe class GpuShader
 
     public static GpuShader Compile(Shader model)
     {
+        RaylibLog.BeginCapture();
         Raylib_cs.Shader program = Raylib.LoadShaderFromMemory(model.VertexSource, model.FragmentSource);
+        string messages = RaylibLog.EndCapture();
         if (program.Id == 0 || program.Id == Rlgl.GetShaderIdDefault())
-            throw new MissingAssetException(Assets.PathOf($"shaders/{model.Name}.frag"), "the shader does not compile; the lines above say why");
+            throw new MissingAssetException(Assets.PathOf($"shaders/{model.Name}.frag"), $"the shader does not compile:{Environment.NewLine}{messages}");
         return new GpuShader(model, program);
     }
 

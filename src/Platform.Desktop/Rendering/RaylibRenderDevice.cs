@@ -64,6 +64,10 @@ public sealed unsafe class RaylibRenderDevice : IRenderDevice, IDisposable
     /// <summary>Screenshots still waiting for their time.</summary>
     public IReadOnlyList<(double Time, string Path)> PendingScreenshots => screenshots;
 
+    internal int MeshCount => meshes.Count;
+
+    internal int TextureCount => textures.Count;
+
     public void AddDrawPass(IDesktopDrawPass pass) => passes.Add(pass);
 
     /// <summary>Writes a PNG of the first frame at or after engine time <paramref name="time"/>.</summary>

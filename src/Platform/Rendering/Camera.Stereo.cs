@@ -51,11 +51,4 @@ public partial class Camera
     public void ResetStereoViewMatrices() => leftViewOverride = rightViewOverride = null;
 
     public void ResetStereoProjectionMatrices() => leftProjectionOverride = rightProjectionOverride = null;
-
-    /// <summary>Where an eye sits in the world.</summary>
-    public Vector3 GetStereoEyePosition(StereoscopicEye eye)
-    {
-        Matrix4x4.Invert(GetStereoViewMatrix(eye), out Matrix4x4 cameraToWorld);
-        return cameraToWorld.Translation;
-    }
 }

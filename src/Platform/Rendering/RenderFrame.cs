@@ -1,4 +1,4 @@
 namespace Vexa.Platform.Rendering;
 
-/// <summary>The frame the render system is about to draw.</summary>
-public readonly record struct RenderFrame(long FrameCount, double Time, int ScreenWidth, int ScreenHeight);
+/// <summary>The frame the render system is about to draw: its number and engine time.</summary>
+public readonly record struct RenderFrame(long FrameCount, double Time);

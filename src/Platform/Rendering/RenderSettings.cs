@@ -15,6 +15,7 @@ public static class RenderSettings
         public Color FogColor = new(0.78f, 0.86f, 0.93f);
         public float FogStartDistance = 20f;
         public float FogEndDistance = 120f;
+        public int PixelLightCount = RenderSystem.MaxPointLights;
     }
 
     private static readonly EngineLocal<Values> values = new(() => new Values());
@@ -38,6 +39,15 @@ public static class RenderSettings
     public static float FogStartDistance { get => values.Value.FogStartDistance; set => values.Value.FogStartDistance = value; }
 
     public static float FogEndDistance { get => values.Value.FogEndDistance; set => values.Value.FogEndDistance = value; }
+
+    /// <summary>How many point lights (at most <see cref="RenderSystem.MaxPointLights"/>) light each view; 0 leaves only the directional light and ambient.</summary>
+    public static int PixelLightCount
+    {
+        get => values.Value.PixelLightCount;
+        set => values.Value.PixelLightCount = Math.Clamp(value, 0, RenderSystem.MaxPointLights);
+    }
+
+    internal static int PixelLightCountOf(Engine engine) => values.Get(engine).PixelLightCount;
 
     internal static void Capture(Engine engine, SceneLighting lighting)
     {

@@ -42,7 +42,7 @@ public sealed class RenderSystem : EngineSystem
     protected internal override void OnRender()
     {
         long frame = Engine.Clock.FrameCount;
-        Device.BeginFrame(new RenderFrame(frame, Engine.Clock.TimeExact, ScreenWidth, ScreenHeight));
+        Device.BeginFrame(new RenderFrame(frame, Engine.Clock.TimeExact));
         try
         {
             CollectCameras();
@@ -176,17 +176,18 @@ public sealed class RenderSystem : EngineSystem
         {
             Renderer renderer = renderers[i];
             if ((mask & (1 << renderer.SceneObject.Layer)) == 0) continue;
+            // Nothing to draw is nothing to see.
+            Mesh? mesh = renderer.RenderMesh;
+            if (mesh == null || mesh.VertexCount == 0) continue;
             Core.Mathematics.Bounds bounds = renderer.BoundsForFrame(frame);
             if (!Frustum.Intersects(planes, bounds)) continue;
             renderer.IsVisible = true;
-            if (collect) Collect(renderer, Vector3.DistanceSquared(bounds.Center, cameraPosition));
+            if (collect) Collect(renderer, mesh, Vector3.DistanceSquared(bounds.Center, cameraPosition));
         }
     }
 
-    private void Collect(Renderer renderer, float distance)
+    private void Collect(Renderer renderer, Mesh mesh, float distance)
     {
-        Mesh? mesh = renderer.RenderMesh;
-        if (mesh == null || mesh.VertexCount == 0) return;
         Matrix4x4 localToWorld = renderer.LocalToWorld;
         IReadOnlyList<Material?> materials = renderer.SharedMaterials;
         for (int s = 0; s < mesh.SubMeshCount; s++)
@@ -214,6 +215,7 @@ public sealed class RenderSystem : EngineSystem
         lighting.HasDirectional = false;
         lighting.PointCount = 0;
         Span<float> scores = stackalloc float[MaxPointLights];
+        int pointLimit = RenderSettings.PixelLightCountOf(Engine);
         float brightest = -1f;
         List<Light> lights = SceneRegistry.Of(Engine).Lights;
         for (int i = 0; i < lights.Count; i++)
@@ -235,8 +237,8 @@ public sealed class RenderSystem : EngineSystem
             float score = Vector3.Distance(position, cameraPosition) - light.Range;
             int at = lighting.PointCount;
             while (at > 0 && scores[at - 1] > score) at--;
-            if (at >= MaxPointLights) continue;
-            int last = Math.Min(lighting.PointCount, MaxPointLights - 1);
+            if (at >= pointLimit) continue;
+            int last = Math.Min(lighting.PointCount, pointLimit - 1);
             for (int k = last; k > at; k--)
             {
                 scores[k] = scores[k - 1];
@@ -248,7 +250,7 @@ public sealed class RenderSystem : EngineSystem
             lighting.PointPositions[at] = position;
             lighting.PointColors[at] = color;
             lighting.PointRanges[at] = light.Range;
-            lighting.PointCount = Math.Min(lighting.PointCount + 1, MaxPointLights);
+            lighting.PointCount = Math.Min(lighting.PointCount + 1, pointLimit);
         }
     }
 

@@ -5,6 +5,9 @@ namespace Vexa.Platform.Rendering;
 /// <summary>A texture that cameras draw into, with a colour and (optionally) a depth buffer.</summary>
 public sealed class RenderTexture : Texture
 {
+    /// <summary>Frames a returned temporary texture waits to be taken again before it is freed.</summary>
+    public const int TemporaryIdleFrames = 15;
+
     private static readonly EngineLocal<RenderTexturePool> pool = new(() => new RenderTexturePool());
 
     /// <param name="width">Width in pixels.</param>
@@ -22,7 +25,7 @@ public sealed class RenderTexture : Texture
         AntiAliasing = antiAliasing;
     }
 
-    /// <summary>Samples per pixel (1, 2, 4 or 8).</summary>
+    /// <summary>Samples per pixel (1, 2, 4 or 8); the desktop device draws render textures with one.</summary>
     public int AntiAliasing { get; }
 
     public int Depth { get; }

@@ -5,9 +5,6 @@ namespace Vexa.Platform.Rendering;
 /// <summary>The temporary render textures of one engine: those handed out and those waiting to be reused.</summary>
 internal sealed class RenderTexturePool
 {
-    /// <summary>Frames a returned texture waits to be taken again before it is freed.</summary>
-    public const int IdleFrames = 15;
-
     private readonly List<RenderTexture> inUse = new();
     private readonly List<(RenderTexture Texture, int IdleFor)> free = new();
     private int created;
@@ -48,13 +45,13 @@ internal sealed class RenderTexturePool
         free.Add((texture, 0));
     }
 
-    /// <summary>Once per frame: frees the textures nobody took again for <see cref="IdleFrames"/> frames.</summary>
+    /// <summary>Once per frame: frees the textures nobody took again for <see cref="RenderTexture.TemporaryIdleFrames"/> frames.</summary>
     public void EndFrame()
     {
         for (int i = free.Count - 1; i >= 0; i--)
         {
             (RenderTexture texture, int idle) = free[i];
-            if (idle + 1 >= IdleFrames)
+            if (idle + 1 >= RenderTexture.TemporaryIdleFrames)
             {
                 free.RemoveAt(i);
                 texture.Release();

@@ -4,12 +4,13 @@ using Vexa.Platform.Rendering;
 
 namespace Vexa.Platform.Desktop.Tests.Rendering;
 
-public class DrawingTests
+[Collection(RenderingWindowCollection.Name)]
+public class DrawingTests(WindowThread window)
 {
     [Fact]
     public void A_red_cube_appears_where_the_camera_puts_it()
     {
-        (Color atCube, Color mirrored, Color lit, Vector3 where) = WindowThread.Instance.Run(() =>
+        (Color atCube, Color mirrored, Color lit, Vector3 where) = window.Run(() =>
         {
             using var scene = new DrawingScene();
             Camera camera = scene.AddCamera(new Vector3(0, 0, -5));
@@ -35,7 +36,7 @@ public class DrawingTests
     public void A_view_rendered_into_a_texture_inside_the_main_cameras_notification_shows_upright_on_a_quad_in_the_same_frame()
     {
         const int Hidden = 8;
-        (Color[] onQuad, Color beside, int renders) = WindowThread.Instance.Run(() =>
+        (Color[] onQuad, Color beside, int renders) = window.Run(() =>
         {
             using var scene = new DrawingScene();
             Camera main = scene.AddCamera(new Vector3(0, 0, -3));
@@ -79,7 +80,7 @@ public class DrawingTests
     [Fact]
     public void An_image_texture_shows_upright_and_unflipped_on_a_quad_facing_the_camera()
     {
-        Color[] seen = WindowThread.Instance.Run(() =>
+        Color[] seen = window.Run(() =>
         {
             using var scene = new DrawingScene();
             Camera camera = scene.AddCamera(new Vector3(0, 0, -2));
@@ -103,7 +104,7 @@ public class DrawingTests
     [Fact]
     public void An_oblique_projection_hides_what_lies_in_front_of_its_near_plane()
     {
-        (Color plain, Color oblique) = WindowThread.Instance.Run(() =>
+        (Color plain, Color oblique) = window.Run(() =>
         {
             using var scene = new DrawingScene();
             Camera camera = scene.AddCamera(Vector3.Zero);
@@ -139,7 +140,7 @@ public class DrawingTests
     [Fact]
     public void Section_clipping_removes_exactly_the_side_the_normal_points_to()
     {
-        (Color[] plain, Color[] clipped) = WindowThread.Instance.Run(() =>
+        (Color[] plain, Color[] clipped) = window.Run(() =>
         {
             using var scene = new DrawingScene();
             Camera camera = scene.AddCamera(new Vector3(0, 0, -4));
@@ -165,7 +166,7 @@ public class DrawingTests
     [Fact]
     public void In_stereo_each_eye_draws_its_own_half_of_the_window()
     {
-        (Color left, Color middle, Color right, float shift) = WindowThread.Instance.Run(() =>
+        (Color left, Color middle, Color right, float shift) = window.Run(() =>
         {
             using var scene = new DrawingScene();
             RenderSystem.Of(scene.Engine).Stereo = true;
@@ -194,7 +195,7 @@ public class DrawingTests
     [Fact]
     public void Lines_particles_and_the_sky_are_drawn()
     {
-        (Color onLine, Color offLine, int particlePixels, Color sky, Color ground) = WindowThread.Instance.Run(() =>
+        (Color onLine, Color offLine, int particlePixels, Color sky, Color ground) = window.Run(() =>
         {
             using var scene = new DrawingScene();
             Camera camera = scene.AddCamera(new Vector3(0, 0, -5));

@@ -181,7 +181,7 @@ public class RenderSystemTests
         Assert.Contains(f.Log.Entries, e => e.Message.Contains("'Mine', which did not come from GetTemporary"));
 
         MakeCamera("Main", Vector3.Zero);
-        f.Step(RenderTexturePool.IdleFrames - 1);
+        f.Step(RenderTexture.TemporaryIdleFrames - 1);
         Assert.False(a.IsReleased);
         f.Step();
         Assert.True(a.IsReleased);
@@ -215,6 +215,14 @@ public class RenderSystemTests
         Assert.Equal(RenderSystem.MaxPointLights, lighting.PointCount);
         Assert.Equal([10f, 20f, 30f, 40f], lighting.PointPositions.Select(p => p.Z));
         Assert.Equal(Color.Red, lighting.Ambient);
+
+        RenderSettings.PixelLightCount = 1;
+        f.Step();
+        Assert.Equal(1, lighting.PointCount);
+        Assert.Equal(10f, lighting.PointPositions[0].Z);
+        RenderSettings.PixelLightCount = 0;
+        f.Step();
+        Assert.Equal(0, lighting.PointCount);
     }
 
     private sealed class LightProbeDevice : IRenderDevice
