@@ -44,9 +44,9 @@ public class RecyclingPlayThroughTests
         using GameFixture f = Start("""
             10.5 touch 1 533 370 down
             10.55 touch 1 533 370 up
-            30.0 touch 2 285 435 down
-            30.05 touch 2 285 340 move
-            31.0 touch 2 285 340 up
+            30.0 touch 2 185 545 down
+            30.05 touch 2 185 450 move
+            31.0 touch 2 185 450 up
             131.0 touch 3 430 590 down
             131.05 touch 3 430 590 up
             """, PlayMode.Touch);

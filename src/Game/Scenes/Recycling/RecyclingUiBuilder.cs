@@ -90,14 +90,15 @@ public static class RecyclingUiBuilder
         Button restart = Button("BtnReiniciar", canvas, BottomCenter, new Vector2(0, 40), new Vector2(260, 84), Teal, controller.VolverAJugar);
         Label("Icono", restart, Middle, Vector2.Zero, new Vector2(260, 84), "\u21BB", 56f, Color.White, style: FontStyle.Bold);
         restart.SceneObject.SetActive(false);
+        logo.SceneObject.SetActive(false);
         return (logo.SceneObject, restart.SceneObject);
     }
 
     private static (TouchStick Move, TouchStick Look, SceneObject[] ThrowButtons) TouchControls(SceneObject root, PlayMode mode, Func<PlayerMoveController?> touchBody)
     {
         Canvas canvas = ScreenCanvas("Tactil", root, 5);
-        TouchStick move = Stick("StickMover", canvas, BottomLeft, new Vector2(170, 170));
-        TouchStick look = Stick("StickMirar", canvas, BottomRight, new Vector2(-170, 170));
+        TouchStick move = Stick("StickMover", canvas, BottomLeft, new Vector2(70, 60));
+        TouchStick look = Stick("StickMirar", canvas, BottomRight, new Vector2(-70, 60));
         var buttons = new SceneObject[4];
         for (int kind = 1; kind <= 4; kind++)
         {
@@ -130,7 +131,7 @@ public static class RecyclingUiBuilder
     private static void Help(SceneObject root, PlayMode mode, GameController controller)
     {
         Canvas canvas = ScreenCanvas("Ayuda", root, 30);
-        Image panel = Panel("Panel", canvas, Middle, Vector2.Zero, new Vector2(900, 420), new Color(0.08f, 0.12f, 0.16f, 0.9f));
+        Image panel = Panel("Panel", canvas, Middle, Vector2.Zero, new Vector2(900, 420), new Color(0.08f, 0.12f, 0.16f, 0.97f));
         Text body = Label("Texto", panel, Middle, Vector2.Zero, new Vector2(840, 380), string.Empty, 21f, Color.White, TextAlignment.MiddleLeft);
         panel.SceneObject.SetActive(false);
         canvas.SceneObject.AddComponent<HelpOverlay>(h =>
