@@ -11,7 +11,7 @@ namespace Vexa.Platform.Desktop;
 /// render target comes out upright where the engine shows that texture, and to draw an engine texture in 2D
 /// give the source rectangle a negative height, or use <see cref="DrawTexture"/>.
 /// </summary>
-public sealed class DesktopGraphics
+public sealed class DesktopGraphics : Ui.IUiTextureSource
 {
     private readonly RaylibRenderDevice device;
 

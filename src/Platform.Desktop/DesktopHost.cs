@@ -6,6 +6,7 @@ using Vexa.Platform.Core;
 using Vexa.Platform.Desktop.Audio;
 using Vexa.Platform.Desktop.Input;
 using Vexa.Platform.Desktop.Rendering;
+using Vexa.Platform.Desktop.Ui;
 using Vexa.Platform.Rendering;
 
 namespace Vexa.Platform.Desktop;
@@ -31,7 +32,9 @@ public sealed class DesktopHost
     {
         using DesktopWindow window = DesktopWindow.Open(options.Title, options.Width, options.Height, options.VSync, options.Antialiasing);
         using var device = new RaylibRenderDevice();
+        using var ui = new UiDesktopPass(engine);
         foreach (IDesktopDrawPass pass in passes) device.AddDrawPass(pass);
+        device.AddDrawPass(ui);
         foreach ((double time, string file) in options.Screenshots) device.ScheduleScreenshot(time, file);
         var input = new RaylibInputSource();
         AttachDevices(engine, device, input);
@@ -56,6 +59,8 @@ public sealed class DesktopHost
         RenderSystem renderSystem = RenderSystem.Of(engine);
         renderSystem.Device = device;
         renderSystem.Stereo = options.Stereo;
+        // Escape belongs to the game, not to the window.
+        Raylib.SetExitKey(KeyboardKey.Null);
         engine.AddInputSource(input);
         engine.GetOrAddSystem<AudioSystem>().SetDevice(new RaylibAudioDevice());
     }

@@ -66,9 +66,10 @@ public sealed class CanvasDrawer
         {
             Texture2D tex = textures.GetTexture(sprite.Texture);
             texture = tex.Id;
+            // Engine textures sit on the GPU bottom row first: v runs up from the image's last row.
             Vector4 s = sprite.Rect;
-            uvMin = new Vector2(s.X / sprite.Texture.Width, s.Y / sprite.Texture.Height);
-            uvMax = new Vector2((s.X + s.Z) / sprite.Texture.Width, (s.Y + s.W) / sprite.Texture.Height);
+            uvMin = new Vector2(s.X / sprite.Texture.Width, 1f - s.Y / sprite.Texture.Height);
+            uvMax = new Vector2((s.X + s.Z) / sprite.Texture.Width, 1f - (s.Y + s.W) / sprite.Texture.Height);
         }
         DrawLocalQuad(texture, r.XMin, r.YMax, r.XMax, r.YMin, uvMin, uvMax, toPixels, UiQuads.ToRaylib(color));
     }

@@ -21,6 +21,8 @@ internal sealed class TestTextures : IUiTextureSource, IDisposable
             var (r, g, b, a) = source.Pixels[i].ToBytes();
             pixels[i] = new Color(r, g, b, a);
         }
+        // Engine textures sit on the GPU bottom row first, as the host's graphics upload them.
+        Raylib.ImageFlipVertical(&image);
         Texture2D tex = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
         Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);

@@ -150,8 +150,10 @@ public static class ParkBuilder
     private static void Lamps(SceneObject root, Palette palette)
     {
         SceneObject lamps = Node("Farolas", root);
+        // Two along each path but the north one, whose far end is the sorting area.
         for (int i = 0; i < 8; i++)
         {
+            if (i == 1) continue;
             Vector3 at = Vector3.Transform(new Vector3(PathWidth / 2 + 0.6f, 0, 14f + (i % 2) * 16f), Yaw(90f * (i / 2)));
             SceneObject lamp = Node($"Farola{i}", lamps, at);
             Shape("Poste", lamp, MeshBuilder.Cylinder(0.07f, 3.2f), palette.Lit(Iron), new Vector3(0, 1.6f, 0));

@@ -28,7 +28,7 @@ public static class RecyclingUiBuilder
 
         (Image card, AudioSource voice, Text[] texts) = Narration(root, controller);
         SceneObject languagePanel = LanguagePanel(root, mode, controller);
-        (SceneObject logo, SceneObject restart) = Closing(root, controller);
+        (SceneObject logo, SceneObject restart) = Closing(root, mode, controller);
         (TouchStick move, TouchStick look, SceneObject[] throwButtons) = TouchControls(root, mode, touchBody);
         Help(root, mode, controller);
         return new RecyclingUi(languagePanel, card, voice, texts, logo, restart, throwButtons, move, look);
@@ -37,19 +37,21 @@ public static class RecyclingUiBuilder
     private static (Image Card, AudioSource Voice, Text[] Texts) Narration(SceneObject root, GameController controller)
     {
         Canvas canvas = ScreenCanvas("Narracion", root, 10);
-        Image panel = Panel("Cartel", canvas, TopCenter, new Vector2(0, -16), new Vector2(1200, 232), PanelWhite);
-        Image card = Element("Imagen", panel, new Vector2(0, 0.5f), new Vector2(16, 0), new Vector2(357, 201)).SceneObject.AddComponent<Image>(i => i.RaycastTarget = false);
+        Image panel = Panel("Cartel", canvas, TopCenter, new Vector2(0, -12), new Vector2(1040, 184), PanelWhite);
+        Image card = Element("Imagen", panel, new Vector2(0, 0.5f), new Vector2(12, 0), new Vector2(285, 160)).SceneObject.AddComponent<Image>(i => i.RaycastTarget = false);
         AudioSource voice = panel.SceneObject.AddComponent<AudioSource>(a => a.PlayOnAwake = false);
-        RectTransform area = Element("Textos", panel, new Vector2(0, 0.5f), new Vector2(396, 0), new Vector2(784, 208));
+        RectTransform area = Element("Textos", panel, new Vector2(0, 0.5f), new Vector2(320, 0), new Vector2(700, 168));
         // The game writes sizes meant for a small panel (22 for the countdown, 7 and 5 for lines):
         // the fields are drawn four times larger.
         const float scale = 4f;
         var texts = new Text[3];
         for (int i = 0; i < texts.Length; i++)
         {
-            texts[i] = Label($"Texto{i}", area, Middle, Vector2.Zero, new Vector2(784 / scale, 208 / scale), string.Empty, 7f, Ink, TextAlignment.MiddleLeft, FontStyle.Bold);
+            texts[i] = Label($"Texto{i}", area, Middle, Vector2.Zero, new Vector2(700 / scale, 168 / scale), string.Empty, 7f, Ink, TextAlignment.MiddleLeft, FontStyle.Bold);
             texts[i].SceneObject.Transform.LocalScale = new Vector3(scale, scale, 1f);
         }
+        CanvasGroup group = panel.SceneObject.AddComponent<CanvasGroup>(g => g.Alpha = 0f);
+        panel.SceneObject.AddComponent<PanelReveal>(r => { r.card = card; r.group = group; });
         texts[0].RaycastTarget = true;
         texts[0].SceneObject.AddComponent<LinkOpener>(l => l.controller = controller);
         return (card, voice, texts);
@@ -78,10 +80,13 @@ public static class RecyclingUiBuilder
         return canvas.SceneObject;
     }
 
-    private static (SceneObject Logo, SceneObject Restart) Closing(SceneObject root, GameController controller)
+    private static (SceneObject Logo, SceneObject Restart) Closing(SceneObject root, PlayMode mode, GameController controller)
     {
         Canvas canvas = ScreenCanvas("Cierre", root, 15);
-        Image logo = Picture("Logo", canvas, new Vector2(0.5f, 0f), new Vector2(0, 150), new Vector2(240, 240), GameAssets.Sprite("images/logo.png"));
+        Image logo = Picture("Logo", canvas, new Vector2(0.5f, 0.5f), new Vector2(0, -40), new Vector2(200, 200), GameAssets.Sprite("images/logo.png"));
+        // The desktop restarts with a key rather than the button: the logo says which.
+        if (mode == PlayMode.Pc)
+            Label("Reiniciar", logo, BottomCenter, new Vector2(0, -46), new Vector2(300, 40), "R  ↻", 30f, Teal, style: FontStyle.Bold);
         Button restart = Button("BtnReiniciar", canvas, BottomCenter, new Vector2(0, 40), new Vector2(260, 84), Teal, controller.VolverAJugar);
         Label("Icono", restart, Middle, Vector2.Zero, new Vector2(260, 84), "\u21BB", 56f, Color.White, style: FontStyle.Bold);
         restart.SceneObject.SetActive(false);

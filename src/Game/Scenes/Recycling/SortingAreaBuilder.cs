@@ -73,17 +73,18 @@ public static class SortingAreaBuilder
 
     private static Lanzador Launcher(SceneObject parent, SceneObject area, Palette palette, SceneObject[] templates, AudioClip[] effects, int seconds, Transform inicial)
     {
-        var position = new Vector3(0, TableTop, TableZ + 0.45f);
-        SceneObject looks = Node("LANZADOR", area, position);
+        // Beside the spawn point, so that it hides none of the bins.
+        var position = new Vector3(-0.95f, TableTop, TableZ + 0.25f);
+        SceneObject looks = Node("LANZADOR", area, position, Rotations.Euler(0, 35, 0));
         var parts = new ModelParts(palette);
-        parts.Add(MeshBuilder.Box(0.7f, 0.55f, 0.3f), new Color(0.2f, 0.62f, 0.58f), new Vector3(0, 0.28f, 0));
-        parts.Add(MeshBuilder.Box(0.5f, 0.06f, 0.35f), new Color(0.9f, 0.9f, 0.9f), new Vector3(0, 0.08f, -0.25f), Rotations.Euler(-15, 0, 0));
-        parts.Add(MeshBuilder.Cylinder(0.12f, 0.1f), new Color(0.98f, 0.75f, 0.15f), new Vector3(0, 0.6f, 0));
-        parts.Add(MeshBuilder.Sign(SignSymbol.Star, 0.36f, 0.36f, 0.02f), new Color(1f, 1f, 1f), new Vector3(0, 0.3f, -0.16f), Rotations.Euler(0, 180, 0));
+        parts.Add(MeshBuilder.Box(0.42f, 0.42f, 0.36f), new Color(0.2f, 0.62f, 0.58f), new Vector3(0, 0.21f, 0));
+        parts.Add(MeshBuilder.Box(0.3f, 0.04f, 0.3f), new Color(0.92f, 0.92f, 0.9f), new Vector3(0, 0.1f, -0.24f), Rotations.Euler(-20, 0, 0));
+        parts.Add(MeshBuilder.Cylinder(0.1f, 0.08f), new Color(0.98f, 0.75f, 0.15f), new Vector3(0, 0.46f, 0));
+        parts.Add(MeshBuilder.Sign(SignSymbol.Star, 0.24f, 0.24f, 0.02f), new Color(1f, 0.9f, 0.3f), new Vector3(0, 0.26f, -0.19f));
         parts.Attach(looks);
         SceneObject machine = Node("LANZADOR", parent, position);
         machine.Tag = RecyclingTags.Launcher;
-        machine.AddComponent<BoxCollider>(b => { b.Size = new Vector3(0.7f, 0.6f, 0.3f); b.Center = new Vector3(0, 0.3f, 0); });
+        machine.AddComponent<BoxCollider>(b => { b.Size = new Vector3(0.42f, 0.42f, 0.36f); b.Center = new Vector3(0, 0.21f, 0); });
         machine.AddComponent<AudioSource>(a => { a.PlayOnAwake = false; a.Volume = 0.9f; });
         return machine.AddComponent<Lanzador>(l =>
         {
@@ -109,12 +110,12 @@ public static class SortingAreaBuilder
         SolidBox(name, bin, new Vector3(wall, BinHeight, depth), bodyMaterial, new Vector3(-width / 2 + wall / 2, BinHeight / 2, 0));
         SolidBox(name, bin, new Vector3(wall, BinHeight, depth), bodyMaterial, new Vector3(width / 2 - wall / 2, BinHeight / 2, 0));
         Shape("Borde", bin, MeshBuilder.Box(width + 0.08f, 0.08f, depth + 0.08f), rim, new Vector3(0, BinHeight, 0));
-        Shape("Tapa", bin, MeshBuilder.Box(width + 0.06f, 0.05f, 0.5f), rim, new Vector3(0, BinHeight + 0.2f, depth / 2 + 0.18f), Rotations.Euler(-70, 0, 0));
+        Shape("Tapa", bin, MeshBuilder.Box(width + 0.06f, 0.05f, 0.6f), rim, new Vector3(0, BinHeight + 0.28f, depth / 2 + 0.06f), Rotations.Euler(-95, 0, 0));
         Shape("Rueda1", bin, MeshBuilder.Cylinder(0.09f, 0.06f), palette.Lit(new Color(0.15f, 0.15f, 0.17f)), new Vector3(-0.4f, 0.09f, -depth / 2), Rotations.Euler(0, 0, 90));
         Shape("Rueda2", bin, MeshBuilder.Cylinder(0.09f, 0.06f), palette.Lit(new Color(0.15f, 0.15f, 0.17f)), new Vector3(0.4f, 0.09f, -depth / 2), Rotations.Euler(0, 0, 90));
         Shape("Pictograma", bin, MeshBuilder.Quad(0.62f, 0.62f), Palette.Picture(GameAssets.Texture($"images/bins/{name}.png"), Color.White),
-            new Vector3(0, BinHeight * 0.52f, -depth / 2 - 0.005f), Rotations.Euler(0, 180, 0));
-        Shape("Circulo", bin, MeshBuilder.Disc(0.4f), palette.Lit((body * 0.6f) with { A = 1f }), new Vector3(0, BinHeight * 0.52f, -depth / 2 - 0.003f), Rotations.Euler(90, 0, 0));
+            new Vector3(0, BinHeight * 0.52f, -depth / 2 - 0.006f));
+        Shape("Circulo", bin, MeshBuilder.Disc(0.4f), palette.Lit((body * 0.6f) with { A = 1f }), new Vector3(0, BinHeight * 0.52f, -depth / 2 - 0.003f), Rotations.Euler(-90, 0, 0));
     }
 
     private static void FlightPath(SceneObject area, int kind, Vector3 start)
@@ -146,7 +147,7 @@ public static class SortingAreaBuilder
         {
             Shape($"Franja{kind}", sign, MeshBuilder.Box(2.2f, 0.25f, 0.02f), palette.Lit(BinColors[kind - 1]), new Vector3(BinX(kind), 2.95f, -0.06f));
             Shape($"Simbolo{kind}", sign, MeshBuilder.Quad(0.8f, 0.8f), Palette.Picture(GameAssets.Texture($"images/bins/{kind}.png"), BinColors[kind - 1]),
-                new Vector3(BinX(kind), 3.55f, -0.06f), Rotations.Euler(0, 180, 0));
+                new Vector3(BinX(kind), 3.55f, -0.06f));
         }
     }
 }
