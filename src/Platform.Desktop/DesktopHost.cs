@@ -59,8 +59,6 @@ public sealed class DesktopHost
         RenderSystem renderSystem = RenderSystem.Of(engine);
         renderSystem.Device = device;
         renderSystem.Stereo = options.Stereo;
-        // Escape belongs to the game, not to the window.
-        Raylib.SetExitKey(KeyboardKey.Null);
         engine.AddInputSource(input);
         engine.GetOrAddSystem<AudioSystem>().SetDevice(new RaylibAudioDevice());
     }
