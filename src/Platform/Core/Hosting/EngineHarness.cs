@@ -1,14 +1,16 @@
-using Vexa.Platform.Core;
 using Vexa.Platform.Core.Logging;
 
-namespace Vexa.Game.Tests;
+namespace Vexa.Platform.Core.Hosting;
 
-/// <summary>A fresh engine on a 1/90 s virtual clock with its log captured.</summary>
-internal sealed class GameFixture : IDisposable
+/// <summary>
+/// An engine on a virtual clock with its log kept, for tests and tools that drive scenes frame by frame.
+/// </summary>
+public sealed class EngineHarness : IDisposable
 {
-    public const double Dt = 1.0 / 90.0;
+    /// <summary>The frame time of headless runs, seconds.</summary>
+    public const double Dt = HeadlessRunner.DefaultFrameTime;
 
-    public GameFixture(EngineOptions? options = null)
+    public EngineHarness(EngineOptions? options = null)
     {
         Engine = new Engine(options);
         Engine.Log.AddListener(Log);
@@ -18,21 +20,26 @@ internal sealed class GameFixture : IDisposable
 
     public MemoryLogListener Log { get; } = new();
 
+    /// <summary>Engine time of the last frame run.</summary>
     public double Now => Engine.Clock.TimeExact;
 
     public void Step(int frames = 1, double dt = Dt)
     {
+        Engine.MakeCurrent();
         for (int i = 0; i < frames; i++) Engine.Step(dt);
     }
 
+    /// <summary>Runs frames until engine time reaches <paramref name="seconds"/>.</summary>
     public void RunUntil(double seconds, double dt = Dt)
     {
+        Engine.MakeCurrent();
         while (Engine.Clock.TimeExact + 1e-9 < seconds) Engine.Step(dt);
     }
 
-    /// <summary>Steps until the condition holds, failing after <paramref name="limit"/> seconds.</summary>
+    /// <summary>Runs frames until <paramref name="condition"/> holds; gives up with an error after <paramref name="limit"/> seconds.</summary>
     public void RunUntil(Func<bool> condition, double limit = 600, double dt = Dt)
     {
+        Engine.MakeCurrent();
         double end = Now + limit;
         while (!condition())
         {

@@ -1,0 +1,1 @@
+global using GameFixture = Vexa.Platform.Core.Hosting.EngineHarness;
