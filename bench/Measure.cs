@@ -13,8 +13,9 @@ internal static class Measure
         for (int i = 0; i < warmup; i++) action();
         GC.Collect();
         GC.WaitForPendingFinalizers();
+        var watch = new Stopwatch();
         long before = GC.GetAllocatedBytesForCurrentThread();
-        var watch = Stopwatch.StartNew();
+        watch.Start();
         for (int i = 0; i < count; i++) action();
         watch.Stop();
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;

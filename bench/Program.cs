@@ -4,6 +4,7 @@ using Vexa.Bench;
 var benchmarks = new Dictionary<string, Func<string[], int>>(StringComparer.Ordinal)
 {
     ["frame"] = FrameBenchmark.Run,
+    ["recycling"] = RecyclingBenchmark.Run,
     ["input-bridge"] = InputBridgeBenchmark.Run,
     ["ui"] = UiBenchmark.Run,
     ["physics"] = PhysicsBenchmark.Run,

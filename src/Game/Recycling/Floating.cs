@@ -23,6 +23,9 @@ public sealed class Floating : Component
     private Vector3 tempPos;
     private int tiempo = 99;
 
+    // The clocks tick for as long as the phase lasts: one shared wait keeps them from allocating.
+    private static readonly WaitSeconds OneSecond = new(1f);
+
     /// <summary>Seconds left before the item removes itself.</summary>
     public int SecondsLeft => tiempo;
 
@@ -49,7 +52,7 @@ public sealed class Floating : Component
                 SceneObject.Destroy(SceneObject);
                 yield break;
             }
-            yield return Wait.Seconds(1f);
+            yield return OneSecond;
             tiempo--;
         }
     }

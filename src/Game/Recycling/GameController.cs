@@ -54,6 +54,9 @@ public sealed class GameController : Component
     private int numPlantilla;
     private int mispuntos;
 
+    // The clocks tick for as long as the phase lasts: one shared wait keeps them from allocating.
+    private static readonly WaitSeconds OneSecond = new(1f);
+
     public bool PuedeContinuar => puedeContinuar;
 
     public int Puntos => mispuntos;
@@ -186,11 +189,11 @@ public sealed class GameController : Component
         Text countdown = cuadroTexto![2];
         countdown.FontSize = 22;
         countdown.Content = "   3";
-        yield return Wait.Seconds(1f);
+        yield return OneSecond;
         countdown.Content = "   2";
-        yield return Wait.Seconds(1f);
+        yield return OneSecond;
         countdown.Content = "   1";
-        yield return Wait.Seconds(1f);
+        yield return OneSecond;
         countdown.FontSize = 7;
         SetPanelText(2, RecyclingTexts.Go);
         EmpezarPrimeraFase();
@@ -224,7 +227,7 @@ public sealed class GameController : Component
                 AcabarPrimeraFase();
                 yield break;
             }
-            yield return Wait.Seconds(1f);
+            yield return OneSecond;
             tiempo--;
         }
     }

@@ -27,6 +27,9 @@ public sealed class Lanzador : Component
     private int numObjs;
     private bool puedeLanzarObjeto = true;
 
+    // The clocks tick for as long as the phase lasts: one shared wait keeps them from allocating.
+    private static readonly WaitSeconds OneSecond = new(1f);
+
     /// <summary>True while the current piece's result has not been reported yet.</summary>
     public bool PuedeLanzarObjeto => puedeLanzarObjeto;
 
@@ -47,7 +50,7 @@ public sealed class Lanzador : Component
     {
         while (tiempo > 0)
         {
-            yield return Wait.Seconds(1f);
+            yield return OneSecond;
             tiempo--;
         }
     }
@@ -92,7 +95,7 @@ public sealed class Lanzador : Component
         {
             Audio.PlayOneShot(efectosSonido![3]);
         }
-        yield return Wait.Seconds(1f);
+        yield return OneSecond;
         LanzarObjeto();
     }
 
