@@ -57,9 +57,10 @@ public static class AppRunner
             return Fail(stderr, $"cannot write the log file {options.LogTarget}: {ex.Message}");
         }
 
+        bool checkout = Assets.Root is { } root && File.Exists(Path.Combine(Path.GetDirectoryName(root)!, "Vexa.sln"));
         using Engine engine = new(options.Headless
-            ? new EngineOptions { Headless = true, Seed = options.Seed ?? 0, UrlOpener = new RecordingUrlOpener() }
-            : new EngineOptions { Headless = false, Seed = options.Seed ?? Environment.TickCount, UrlOpener = new SystemUrlOpener(), PreferencesPath = Platform.Storage.PreferenceStore.DefaultPath });
+            ? new EngineOptions { Headless = true, Seed = options.Seed ?? 0, UrlOpener = new RecordingUrlOpener(), DevelopmentHost = checkout }
+            : new EngineOptions { Headless = false, Seed = options.Seed ?? Environment.TickCount, UrlOpener = new SystemUrlOpener(), PreferencesPath = Platform.Storage.PreferenceStore.DefaultPath, DevelopmentHost = checkout });
         try
         {
             if (logListener != null) engine.Log.AddListener(logListener);
