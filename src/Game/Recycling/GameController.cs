@@ -21,7 +21,8 @@ public sealed class GameController : Component
     public SceneObject? panelIdioma;
     public SceneObject? logo;
     public Sprite[]? cuadrosImgCAT, cuadrosImgCAS, cuadrosImgITA, cuadrosImgING;
-    public AudioClip[]? cuadrosAudioCAT, cuadrosAudioCAS, cuadrosAudioITA, cuadrosAudioING;
+    /// <summary>Narration voices per language by step; the silent step 8 may hold none.</summary>
+    public AudioClip?[]? cuadrosAudioCAT, cuadrosAudioCAS, cuadrosAudioITA, cuadrosAudioING;
     public SceneObject? segundaFase;
     /// <summary>The VR rig's body, with arm-swing walking and a character controller.</summary>
     public SceneObject? player;
@@ -105,7 +106,7 @@ public sealed class GameController : Component
         _ => null,
     };
 
-    private AudioClip[]? Voices => idioma switch
+    private AudioClip?[]? Voices => idioma switch
     {
         RecyclingTexts.Catalan => cuadrosAudioCAT,
         RecyclingTexts.Spanish => cuadrosAudioCAS,

@@ -70,10 +70,10 @@ public sealed class RecyclingSceneBuilder(PlayMode mode) : ISceneBuilder
         controller.cuadrosImgITA = GameAssets.NarrationCards(RecyclingTexts.Italian);
         controller.cuadrosImgING = GameAssets.NarrationCards(RecyclingTexts.English);
         yield return 0.8f;
-        controller.cuadrosAudioCAT = GameAssets.NarrationVoices(RecyclingTexts.Catalan)!;
-        controller.cuadrosAudioCAS = GameAssets.NarrationVoices(RecyclingTexts.Spanish)!;
-        controller.cuadrosAudioITA = GameAssets.NarrationVoices(RecyclingTexts.Italian)!;
-        controller.cuadrosAudioING = GameAssets.NarrationVoices(RecyclingTexts.English)!;
+        controller.cuadrosAudioCAT = GameAssets.NarrationVoices(RecyclingTexts.Catalan);
+        controller.cuadrosAudioCAS = GameAssets.NarrationVoices(RecyclingTexts.Spanish);
+        controller.cuadrosAudioITA = GameAssets.NarrationVoices(RecyclingTexts.Italian);
+        controller.cuadrosAudioING = GameAssets.NarrationVoices(RecyclingTexts.English);
         yield return 0.9f;
         controller.segundaFase = sorting.Root;
         controller.player = vr;
