@@ -6,6 +6,10 @@ namespace Vexa.Game.Scenes;
 public sealed class Palette
 {
     private readonly Dictionary<(Color, string), Material> materials = new();
+    private Material? shadow;
+
+    /// <summary>The soft spot that stands in for shadows on the ground.</summary>
+    public Material Shadow => shadow ??= SceneTextures.ShadowSpot();
 
     public Material Lit(Color color) => Get(color, Shader.Standard);
 

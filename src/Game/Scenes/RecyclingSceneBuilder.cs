@@ -106,6 +106,10 @@ public sealed class RecyclingSceneBuilder(PlayMode mode) : ISceneBuilder
         RenderSettings.SkyColor = new Color(0.38f, 0.62f, 0.92f);
         RenderSettings.HorizonColor = new Color(0.8f, 0.9f, 0.98f);
         RenderSettings.GroundColor = new Color(0.36f, 0.5f, 0.3f);
+        RenderSettings.Fog = true;
+        RenderSettings.FogColor = RenderSettings.HorizonColor;
+        RenderSettings.FogStartDistance = 35f;
+        RenderSettings.FogEndDistance = 140f;
     }
 
     /// <summary>Spots along the ring path and the west, east and south paths, at hand height.</summary>

@@ -39,7 +39,7 @@ public sealed class SandboxSceneBuilder : ISceneBuilder
         RenderSettings.FogStartDistance = 14f;
         RenderSettings.FogEndDistance = 70f;
 
-        shadow = ShadowMaterial();
+        shadow = SceneTextures.ShadowSpot();
         AddCamera();
         AddSun();
         AddGround();
@@ -292,26 +292,6 @@ public sealed class SandboxSceneBuilder : ISceneBuilder
 
     /// <summary>A soft dark spot on the ground under an object, standing in for its shadow.</summary>
     private void Shadow(Vector3 at, float radius) => Solid("Shadow", MeshBuilder.Plane(radius * 2f, radius * 2f), shadow, new Vector3(at.X, 0.01f, at.Z));
-
-    private static Material ShadowMaterial()
-    {
-        {
-            const int Size = 64;
-            var spot = new Texture2D(Size, Size) { Name = "Shadow spot" };
-            var pixels = new Color[Size * Size];
-            for (int y = 0; y < Size; y++)
-            {
-                for (int x = 0; x < Size; x++)
-                {
-                    float r = Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), new Vector2(Size / 2f)) / (Size / 2f);
-                    float alpha = MathF.Pow(Mathf.Clamp01(1f - r * r), 1.5f);
-                    pixels[y * Size + x] = new Color(0.05f, 0.05f, 0.1f, 0.5f * alpha);
-                }
-            }
-            spot.SetPixels(pixels);
-            return new Material(Shader.UnlitTexture) { Name = "Shadow", MainTexture = spot, RenderQueue = RenderQueue.Transparent - 100 };
-        }
-    }
 
     /// <summary>Glowing particles rising from <paramref name="at"/>.</summary>
     private static void Emitter(string name, Vector3 at, Action<ParticleSystem> configure)

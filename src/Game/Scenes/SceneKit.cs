@@ -43,6 +43,10 @@ public static class SceneKit
         return obj;
     }
 
+    /// <summary>A soft dark spot on the ground (at y = 0 of the parent) under an object, standing in for its shadow.</summary>
+    public static SceneObject Shadow(SceneObject parent, Vector3 localPosition, float radius, Palette palette)
+        => Shape("Sombra", parent, MeshBuilder.Plane(radius * 2f, radius * 2f), palette.Shadow, new Vector3(localPosition.X, 0.015f, localPosition.Z));
+
     /// <summary>A horizontal rotation by <paramref name="degrees"/> about the vertical axis.</summary>
     public static Quaternion Yaw(float degrees) => Platform.Core.Mathematics.Rotations.Euler(0f, degrees, 0f);
 }

@@ -33,7 +33,9 @@ public static class ParkBuilder
 
     public static void Build(SceneObject root, Palette palette)
     {
-        SolidBox("Suelo", root, new Vector3(2 * HalfSize + 20, 1f, 2 * HalfSize + 20), palette.Lit(Grass), new Vector3(0, -0.5f, 0));
+        var lawn = new Material(Shader.Standard) { Name = "Cesped", Color = Grass, MainTexture = SceneTextures.GrassTile(), MainTextureScale = new Vector2(60f, 60f) };
+        SceneObject ground = Shape("Suelo", root, MeshBuilder.Plane(2 * HalfSize + 60, 2 * HalfSize + 60, 8), lawn, Vector3.Zero);
+        ground.AddComponent<Platform.Physics.BoxCollider>(b => { b.Size = new Vector3(2 * HalfSize + 60, 1f, 2 * HalfSize + 60); b.Center = new Vector3(0, -0.5f, 0); });
         Paths(root, palette);
         Fountain(root, palette);
         Border(root, palette);
@@ -72,6 +74,7 @@ public static class ParkBuilder
         Shape("Columna", fountain, MeshBuilder.Cylinder(0.35f, 1.8f), palette.Lit(Stone), new Vector3(0, 1.2f, 0));
         Shape("Cuenco", fountain, MeshBuilder.Cylinder(1f, 0.25f), palette.Lit(Stone), new Vector3(0, 2.1f, 0));
         Shape("Chorro", fountain, MeshBuilder.Sphere(0.45f), palette.Lit(Water), new Vector3(0, 2.45f, 0), null, new Vector3(1, 0.6f, 1));
+        Shadow(fountain, Vector3.Zero, 3.8f, palette);
         fountain.AddComponent<Platform.Physics.CapsuleCollider>(c => { c.Radius = 3f; c.Height = 6f; c.Center = new Vector3(0, 1f, 0); });
     }
 
@@ -126,6 +129,7 @@ public static class ParkBuilder
                 Shape("Copa", tree, MeshBuilder.Sphere(1.6f), palette.Lit(leaves), new Vector3(0, height + 0.9f, 0));
                 Shape("Copa2", tree, MeshBuilder.Sphere(1.1f), palette.Lit(leaves), new Vector3(0.8f, height + 0.3f, 0.4f));
             }
+            Shadow(tree, new Vector3(0.3f, 0, 0.2f), 1.9f, palette);
             tree.AddComponent<Platform.Physics.CapsuleCollider>(c => { c.Radius = 0.3f; c.Height = height; c.Center = new Vector3(0, height / 2, 0); });
             i++;
         }
@@ -144,6 +148,7 @@ public static class ParkBuilder
             Shape("Respaldo", bench, MeshBuilder.Box(1.8f, 0.4f, 0.06f), wood, new Vector3(0, 0.75f, -0.24f), Rotations.Euler(-10, 0, 0));
             Shape("PataI", bench, MeshBuilder.Box(0.08f, 0.45f, 0.45f), iron, new Vector3(-0.8f, 0.22f, 0));
             Shape("PataD", bench, MeshBuilder.Box(0.08f, 0.45f, 0.45f), iron, new Vector3(0.8f, 0.22f, 0));
+            Shadow(bench, Vector3.Zero, 1.2f, palette);
         }
     }
 
@@ -158,6 +163,7 @@ public static class ParkBuilder
             SceneObject lamp = Node($"Farola{i}", lamps, at);
             Shape("Poste", lamp, MeshBuilder.Cylinder(0.07f, 3.2f), palette.Lit(Iron), new Vector3(0, 1.6f, 0));
             Shape("Luz", lamp, MeshBuilder.Sphere(0.25f), palette.Unlit(new Color(1f, 0.95f, 0.75f)), new Vector3(0, 3.3f, 0));
+            Shadow(lamp, Vector3.Zero, 0.35f, palette);
         }
     }
 

@@ -37,7 +37,7 @@ public static class SortingAreaBuilder
         SceneObject area = Node("SegundaFase", root);
         // The launcher stays active while the sorting area is hidden: the collect phase plays its pick-up sound.
         SceneObject always = Node("Lanzadera", root);
-        Shape("Zona", area, MeshBuilder.Disc(7.5f, 48), palette.Lit(new Color(0.8f, 0.82f, 0.78f)), new Vector3(0, 0.02f, 31f));
+        Shape("Zona", area, MeshBuilder.Disc(7.5f, 48), palette.Lit(new Color(0.68f, 0.7f, 0.66f)), new Vector3(0, 0.02f, 31f));
 
         Table(area, palette);
         Transform inicial = Node("Inicial", area, new Vector3(0, TableTop + 0.25f, TableZ + 0.05f)).Transform;
@@ -64,6 +64,7 @@ public static class SortingAreaBuilder
         Material wood = palette.Lit(new Color(0.66f, 0.45f, 0.26f));
         Material leg = palette.Lit(new Color(0.45f, 0.3f, 0.18f));
         SolidBox("Mesa", table, new Vector3(2.2f, 0.08f, 1.1f), wood, new Vector3(0, TableTop - 0.04f, 0));
+        Shadow(table, Vector3.Zero, 1.5f, palette);
         for (int i = 0; i < 4; i++)
         {
             var at = new Vector3(i % 2 == 0 ? -1f : 1f, (TableTop - 0.08f) / 2, i < 2 ? -0.45f : 0.45f);
@@ -73,9 +74,9 @@ public static class SortingAreaBuilder
 
     private static Lanzador Launcher(SceneObject parent, SceneObject area, Palette palette, SceneObject[] templates, AudioClip[] effects, int seconds, Transform inicial)
     {
-        // Beside the spawn point, so that it hides none of the bins.
-        var position = new Vector3(-0.95f, TableTop, TableZ + 0.25f);
-        SceneObject looks = Node("LANZADOR", area, position, Rotations.Euler(0, 35, 0));
+        // Beside the spawn point, between the lines of sight to the bins, so that it hides none of them.
+        var position = new Vector3(-0.7f, TableTop, TableZ + 0.25f);
+        SceneObject looks = Node("LANZADOR", area, position);
         var parts = new ModelParts(palette);
         parts.Add(MeshBuilder.Box(0.42f, 0.42f, 0.36f), new Color(0.2f, 0.62f, 0.58f), new Vector3(0, 0.21f, 0));
         parts.Add(MeshBuilder.Box(0.3f, 0.04f, 0.3f), new Color(0.92f, 0.92f, 0.9f), new Vector3(0, 0.1f, -0.24f), Rotations.Euler(-20, 0, 0));
@@ -115,6 +116,7 @@ public static class SortingAreaBuilder
         Shape("Rueda2", bin, MeshBuilder.Cylinder(0.09f, 0.06f), palette.Lit(new Color(0.15f, 0.15f, 0.17f)), new Vector3(0.4f, 0.09f, -depth / 2), Rotations.Euler(0, 0, 90));
         Shape("Pictograma", bin, MeshBuilder.Quad(0.62f, 0.62f), Palette.Picture(GameAssets.Texture($"images/bins/{name}.png"), Color.White),
             new Vector3(0, BinHeight * 0.52f, -depth / 2 - 0.006f));
+        Shadow(bin, Vector3.Zero, 0.9f, palette);
         Shape("Circulo", bin, MeshBuilder.Disc(0.4f), palette.Lit((body * 0.6f) with { A = 1f }), new Vector3(0, BinHeight * 0.52f, -depth / 2 - 0.003f), Rotations.Euler(-90, 0, 0));
     }
 
