@@ -29,15 +29,9 @@ public sealed class SandboxSceneBuilder : ISceneBuilder
 
     public IEnumerable<float> Build(Scene scene)
     {
-        RenderSettings.AmbientLight = new Color(0.4f, 0.43f, 0.5f);
-        RenderSettings.SkyColor = new Color(0.26f, 0.47f, 0.82f);
-        RenderSettings.HorizonColor = new Color(0.78f, 0.84f, 0.9f);
-        RenderSettings.GroundColor = new Color(0.7f, 0.74f, 0.78f);
         // The paving fades into the horizon long before its edge.
-        RenderSettings.Fog = true;
-        RenderSettings.FogColor = RenderSettings.HorizonColor;
-        RenderSettings.FogStartDistance = 14f;
-        RenderSettings.FogEndDistance = 70f;
+        SceneKit.Atmosphere(new Color(0.4f, 0.43f, 0.5f), new Color(0.26f, 0.47f, 0.82f), new Color(0.78f, 0.84f, 0.9f), new Color(0.7f, 0.74f, 0.78f),
+            fogStart: 14f, fogEnd: 70f);
 
         shadow = SceneTextures.ShadowSpot();
         AddCamera();

@@ -47,6 +47,19 @@ public static class SceneKit
     public static SceneObject Shadow(SceneObject parent, Vector3 localPosition, float radius, Palette palette)
         => Shape("Sombra", parent, MeshBuilder.Plane(radius * 2f, radius * 2f), palette.Shadow, new Vector3(localPosition.X, 0.015f, localPosition.Z));
 
+    /// <summary>Sets the scene's ambient light and sky colours and a fog that fades into the horizon.</summary>
+    public static void Atmosphere(Color ambient, Color sky, Color horizon, Color ground, float fogStart, float fogEnd)
+    {
+        RenderSettings.AmbientLight = ambient;
+        RenderSettings.SkyColor = sky;
+        RenderSettings.HorizonColor = horizon;
+        RenderSettings.GroundColor = ground;
+        RenderSettings.Fog = true;
+        RenderSettings.FogColor = horizon;
+        RenderSettings.FogStartDistance = fogStart;
+        RenderSettings.FogEndDistance = fogEnd;
+    }
+
     /// <summary>A horizontal rotation by <paramref name="degrees"/> about the vertical axis.</summary>
     public static Quaternion Yaw(float degrees) => Platform.Core.Mathematics.Rotations.Euler(0f, degrees, 0f);
 }
