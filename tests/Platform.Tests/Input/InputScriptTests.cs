@@ -20,7 +20,7 @@ public class InputScriptTests
     [InlineData("1 xr left grip", "input:1: 'grip' takes 1 value")]
     [InlineData("1 xr left position 1 2", "input:1: 'position' takes 3 values")]
     [InlineData("1 xr left wiggle 1", "input:1: unknown XR feature 'wiggle'")]
-    [InlineData("1 jump", "input:1: unknown event 'jump' (key, mouse, touch, xr, quit)")]
+    [InlineData("1 jump", "input:1: unknown event 'jump' (key, mouse, touch, xr, dump, quit)")]
     [InlineData("-1 quit", "input:1: '-1' is not a time in seconds")]
     public void Malformed_lines_name_the_line_and_the_problem(string line, string message)
     {
