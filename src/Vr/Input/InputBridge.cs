@@ -98,7 +98,7 @@ public partial class InputBridge : Component
 
     public bool IsValveIndexController { get; protected set; }
 
-    /// <summary>Grip and trigger edges, and analogue bindings, switch at this pull.</summary>
+    /// <summary>A grip or trigger at or above this pull is held: its press, hold and release edges and the analogue bindings all switch here.</summary>
     public float DownThreshold => _downThreshold;
 
     // ---- Working state ------------------------------------------------------------------------------------
@@ -190,6 +190,11 @@ public partial class InputBridge : Component
             subscribedRuntime = null;
         }
         DisableActions();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (!duplicate) RetireCreatedActions();
     }
 
     protected override void Start()
