@@ -18,7 +18,7 @@ namespace Vexa;
 [RunOrder(UpdateOrder)]
 public class DesktopHandSimulator : Component
 {
-    /// <summary>Ahead of the input bridge, which reads what the simulator wrote in the same frame.</summary>
+    /// <summary>In the input phase ahead of the input bridge, which reads what the simulator wrote in the same frame.</summary>
     public const int UpdateOrder = InputBridge.UpdateOrder - 1;
 
     public Key LeftHandKey = Key.Q;
@@ -54,10 +54,13 @@ public class DesktopHandSimulator : Component
         player = GetComponent<VexaPlayerController>() ?? SceneObject.FindFirstOfType<VexaPlayerController>();
     }
 
-    protected override void Update()
+    protected override void InputUpdate()
     {
         if (emulator == null || XrRuntime.Of(Engine) is not SimulatedXrRuntime xr) return;
-        if (!emulator.EmulatorEnabled || emulator.HMDIsActive || !emulator.HasRequiredFocus())
+        // This frame's headset state: the bridge reads it after the simulator, and a headset put on now takes over now.
+        InputBridge bridge = InputBridge.Instance;
+        bridge.UpdateDeviceActive();
+        if (!emulator.EmulatorEnabled || bridge.HMDActive || !emulator.HasRequiredFocus())
         {
             left.Release();
             right.Release();

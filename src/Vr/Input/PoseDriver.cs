@@ -27,21 +27,11 @@ public abstract class PoseDriver : Component
     public Vector3 currentLocalPosition;
     public Quaternion currentLocalRotation = Quaternion.Identity;
 
-    private Action? beforeRender;
-
     protected override void Start()
     {
         initialLocalPosition = Transform.LocalPosition;
         initialLocalRotation = Transform.LocalRotation;
     }
-
-    protected override void OnEnable()
-    {
-        beforeRender ??= OnBeforeRender;
-        Engine.BeforeRender += beforeRender;
-    }
-
-    protected override void OnDisable() => Engine.BeforeRender -= beforeRender;
 
     protected override void Update()
     {
@@ -77,7 +67,7 @@ public abstract class PoseDriver : Component
     }
 
     /// <summary>Just before rendering: the newest pose.</summary>
-    public virtual void OnBeforeRender() => UpdateDevice();
+    protected override void OnBeforeRender() => UpdateDevice();
 
     /// <summary>The device for this component's setting; false for a setting that names none.</summary>
     protected abstract bool TryFindDevice(out XrDevice device);

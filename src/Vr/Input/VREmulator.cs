@@ -82,7 +82,6 @@ public class VREmulator : Component
 
     private float emulatedLeftTrigger, emulatedRightTrigger, emulatedLeftGrip, emulatedRightGrip;
     private Action? inputsUpdated;
-    private Action? beforeRender;
     private bool ready;
 
     /// <summary>The controller anchor the emulator holds for <paramref name="hand"/> (null before it started).</summary>
@@ -110,8 +109,6 @@ public class VREmulator : Component
         player!.ElevateCameraIfNoHMDPresent = true;
         _originalPlayerYOffset = player.ElevateCameraHeight;
         Log.Info("No Smooth Locomotion component found. Will not be able to use SmoothLocomotion without calling it manually.");
-        beforeRender ??= OnBeforeRender;
-        Engine.BeforeRender += beforeRender;
     }
 
     private IEnumerable<string> MissingParts()
@@ -127,13 +124,11 @@ public class VREmulator : Component
         EmulatorActionSet?.Enable();
         inputsUpdated ??= UpdateInputs;
         InputBridge.OnInputsUpdated += inputsUpdated;
-        if (ready) Engine.BeforeRender += beforeRender;
     }
 
     protected override void OnDisable()
     {
         EmulatorActionSet?.Disable();
-        if (beforeRender != null) Engine.BeforeRender -= beforeRender;
         if (isQuitting) return;
         ResetAll();
         InputBridge.OnInputsUpdated -= inputsUpdated;
@@ -163,7 +158,7 @@ public class VREmulator : Component
     }
 
     /// <summary>Just before rendering: the anchors back where the emulator holds them, after the pose drivers moved them.</summary>
-    public virtual void OnBeforeRender()
+    protected override void OnBeforeRender()
     {
         if (!ready) return;
         HMDIsActive = InputBridge.Instance.HMDActive;

@@ -21,26 +21,9 @@ public class StereoEyeSeparation : Component
     /// <summary>The camera whose eyes are set; this object's when not set.</summary>
     public Camera? TargetCamera;
 
-    private Action? beforeRender;
+    protected override void Awake() => TargetCamera ??= GetComponent<Camera>();
 
-    protected override void Start()
-    {
-        TargetCamera ??= GetComponent<Camera>();
-        beforeRender ??= OnBeforeRender;
-        Engine.BeforeRender += beforeRender;
-    }
-
-    protected override void OnDisable()
-    {
-        if (beforeRender != null) Engine.BeforeRender -= beforeRender;
-    }
-
-    protected override void OnEnable()
-    {
-        if (beforeRender != null) Engine.BeforeRender += beforeRender;
-    }
-
-    public virtual void OnBeforeRender()
+    protected override void OnBeforeRender()
     {
         if (TargetCamera == null) return;
         XrDevice head = XrRuntime.Of(Engine).GetDeviceAtNode(XrNode.CenterEye);
