@@ -1,4 +1,5 @@
 using Vexa.Platform.Core;
+using Vexa.Platform.Core.Events;
 
 namespace Vexa.Platform.Scenes;
 
@@ -15,6 +16,8 @@ public sealed class SceneManager
     private readonly List<Scene> loaded = new();
     private readonly List<SceneLoadOperation> operations = new();
     private readonly List<Scene> unloadRequests = new();
+    private readonly GuardedEvent<Scene, LoadSceneMode> sceneLoaded = new("SceneLoaded");
+    private readonly GuardedEvent<Scene> sceneUnloaded = new("SceneUnloaded");
     private Scene? building;
 
     internal SceneManager(Engine engine)
@@ -37,9 +40,17 @@ public sealed class SceneManager
     public IReadOnlyList<Scene> LoadedScenes => loaded;
 
     /// <summary>Raised when a scene has been activated; its components have woken but not yet started.</summary>
-    public event Action<Scene, LoadSceneMode>? SceneLoaded;
+    public event Action<Scene, LoadSceneMode>? SceneLoaded
+    {
+        add => sceneLoaded.Add(value);
+        remove => sceneLoaded.Remove(value);
+    }
 
-    public event Action<Scene>? SceneUnloaded;
+    public event Action<Scene>? SceneUnloaded
+    {
+        add => sceneUnloaded.Add(value);
+        remove => sceneUnloaded.Remove(value);
+    }
 
     internal Scene CreationTarget => building ?? ActiveScene;
 
@@ -191,7 +202,7 @@ public sealed class SceneManager
         op.Progress = 1f;
         op.IsDone = true;
         engine.Log.Info($"Scene '{scene.Name}' loaded");
-        SceneLoaded?.Invoke(scene, op.Mode);
+        sceneLoaded.Raise(scene, op.Mode);
         op.RaiseCompleted();
     }
 
@@ -203,7 +214,7 @@ public sealed class SceneManager
         scene.IsLoaded = false;
         scene.IsActivated = false;
         if (ActiveScene == scene) ActiveScene = FirstUserScene() ?? scene;
-        SceneUnloaded?.Invoke(scene);
+        sceneUnloaded.Raise(scene);
     }
 
     private Scene? FirstUserScene()

@@ -131,4 +131,15 @@ public sealed class RaylibInputSourceTests : IDisposable
         Cursor.Visible = false;
         WaitFor("the cursor hidden", () => Raylib.IsCursorHidden());
     }
+
+    [Fact]
+    public void A_key_tapped_between_two_frames_is_one_press_held_for_a_frame()
+    {
+        // xdotool's key goes down and up before the next poll, so raylib's held state never sees it.
+        Xdotool.Run("key", "2");
+        WaitFor("the tap", () => DesktopInput.GetKeyDown(Key.Digit2));
+        Assert.True(DesktopInput.GetKey(Key.Digit2));
+        Frame();
+        Assert.Equal((false, true, false), (DesktopInput.GetKey(Key.Digit2), DesktopInput.GetKeyUp(Key.Digit2), DesktopInput.GetKeyDown(Key.Digit2)));
+    }
 }

@@ -1,3 +1,5 @@
+using Vexa.Platform.Core.Events;
+
 namespace Vexa.Platform.Core.Logging;
 
 /// <summary>The engine's log: lines stamped with engine time and handed to every listener.</summary>
@@ -29,8 +31,17 @@ public sealed class EngineLog
 
     /// <summary>An exception from a component's code: the operation stops, the frame goes on.</summary>
     internal void ComponentError(Component component, string where, Exception ex)
+        => Error(InComponent(ExceptionText.Unwrap(ex), component, where));
+
+    /// <summary>An exception from one listener of an event: that listener stops, the others still run.</summary>
+    internal void ListenerError(Delegate listener, string eventName, Exception ex)
     {
-        Exception root = ex is System.Reflection.TargetInvocationException { InnerException: { } inner } ? inner : ex;
-        Error($"{root.GetType().Name} in {component.GetType().Name} on '{component.Name}' ({where}): {root.Message}");
+        Exception root = ExceptionText.Unwrap(ex);
+        Error(ListenerFault.OwnerOf(listener) is { } component
+            ? InComponent(root, component, eventName)
+            : $"{root.GetType().Name} in {ListenerFault.MethodName(listener)} ({eventName}): {ExceptionText.MessageAndPlace(root)}");
     }
+
+    private static string InComponent(Exception root, Component component, string where)
+        => $"{root.GetType().Name} in {component.GetType().Name} on '{component.Name}' ({where}): {ExceptionText.MessageAndPlace(root)}";
 }
