@@ -21,7 +21,8 @@ public class VRUISystemPressTests
     [InlineData("-1 -1 A1 A0", "1 1 0", "0 0 0")]              // nothing→A: no click
     [InlineData("A1 A0 A0 A0 A0", "1 1 1", "0 0 0")]           // A pointed at after its click stays quiet
     [InlineData("B1 A1 B1 B0", "1 1 0", "2 1 1")]              // back over B: the press-down object clicks
-    [InlineData("A0.2 A0.2 A0", "0 0 0", "0 0 0")]             // exactly the threshold does not press
+    [InlineData("A0.199 A0.199 A0", "0 0 0", "0 0 0")]         // below the bridge's threshold: no press
+    [InlineData("A0.2 A0.2 A0", "2 1 1", "0 0 0")]             // the threshold itself presses, as it makes the edge
     [InlineData("A0.201 A0", "1 1 1", "0 0 0")]
     public void Presses_click_only_when_they_end_over_the_object_they_went_down_on(string frames, string expectedA, string expectedB)
     {
