@@ -2,7 +2,8 @@ namespace Vexa.Platform.Rendering;
 
 /// <summary>
 /// Draws nothing but keeps the books headless runs and tests read: which camera rendered, which eye, into
-/// which texture, in which order, what it drew, and which byte textures it uploaded.
+/// which texture, in which order, what it drew with which material values, and which byte textures it
+/// uploaded. Its records are reused, so keeping them costs nothing per frame once they have grown to the scene.
 /// </summary>
 public sealed class NullRenderDevice : IRenderDevice
 {
@@ -40,10 +41,12 @@ public sealed class NullRenderDevice : IRenderDevice
         record.View = view.View;
         record.Projection = view.Projection;
         record.DrawnList.Clear();
+        record.ClearDraws();
         seen.Clear();
         foreach (DrawItem item in items)
         {
             if (seen.Add(item.Renderer)) record.DrawnList.Add(item.Renderer);
+            record.AddDraw(item);
             Upload(item.Material);
         }
         TotalRenders++;

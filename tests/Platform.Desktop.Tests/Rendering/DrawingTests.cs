@@ -163,14 +163,17 @@ public class DrawingTests(WindowThread window)
         return Matrices.With(m, 14, scaled.W);
     }
 
-    [Fact]
-    public void Section_clipping_removes_exactly_the_side_the_normal_points_to()
+    [Theory]
+    [InlineData(Shader.Standard)]
+    [InlineData(Shader.Unlit)]
+    [InlineData(Shader.UnlitTexture)]
+    public void Section_clipping_removes_exactly_the_side_the_normal_points_to(string shader)
     {
         (Color[] plain, Color[] clipped) = window.Run(() =>
         {
             using var scene = new DrawingScene();
             Camera camera = scene.AddCamera(new Vector3(0, 0, -4));
-            var material = new Material { Color = Color.White };
+            var material = new Material(shader) { Color = Color.White };
             material.SetColor("_EmissionColor", new Color(0.5f, 0.5f, 0.5f));
             scene.AddMesh("Ball", MeshBuilder.Sphere(1f), material, Vector3.Zero);
             Vector3[] probes = [new(-0.5f, 0, -0.8f), new(-0.05f, 0.3f, -0.99f), new(0.05f, 0.3f, -0.99f), new(0.5f, 0, -0.8f), new(0.5f, -0.5f, -0.7f)];
