@@ -104,10 +104,7 @@ public class VRUISystemPressTests
     public void A_pointer_lost_mid_press_cancels_the_press_without_a_click(string loss)
     {
         using var f = new PointerFixture();
-        (Probe a, _, Canvas canvas) = Panel(f);
-        PointerFixture.Aim(f.Right, PointerFixture.PointOn(canvas, AtA));
-        f.Trigger(ControllerHand.Right, 1f);
-        f.Step(2);
+        (Probe a, _) = HoldingOnA(f, 2);
         switch (loss)
         {
             case "unplugged": f.Xr.RightController.Disconnect(); break;
@@ -135,10 +132,7 @@ public class VRUISystemPressTests
     public void A_press_cancelled_while_held_waits_for_the_trigger_to_be_let_go()
     {
         using var f = new PointerFixture();
-        (Probe a, _, Canvas canvas) = Panel(f);
-        PointerFixture.Aim(f.Right, PointerFixture.PointOn(canvas, AtA));
-        f.Trigger(ControllerHand.Right, 1f);
-        f.Step();
+        (Probe a, _) = HoldingOnA(f, 1);
         f.Ui.Enabled = false;
         f.Step();
         f.Ui.Enabled = true;
@@ -156,10 +150,7 @@ public class VRUISystemPressTests
     public void A_canvas_or_button_destroyed_mid_press_ends_the_press_quietly(string destroyed)
     {
         using var f = new PointerFixture();
-        (Probe a, _, Canvas canvas) = Panel(f);
-        PointerFixture.Aim(f.Right, PointerFixture.PointOn(canvas, AtA));
-        f.Trigger(ControllerHand.Right, 1f);
-        f.Step(2);
+        (Probe a, Canvas canvas) = HoldingOnA(f, 2);
         SceneObject.Destroy(destroyed == "canvas" ? canvas.SceneObject : a.SceneObject);
         f.Step(2);
         f.Trigger(ControllerHand.Right, 0f);
@@ -232,6 +223,16 @@ public class VRUISystemPressTests
         public readonly List<Vector2> Deltas = new();
 
         public void OnScroll(PointerEventData eventData) => Deltas.Add(eventData.ScrollDelta);
+    }
+
+    /// <summary>The panel, with the right trigger held over A for <paramref name="frames"/> frames.</summary>
+    private static (Probe A, Canvas Canvas) HoldingOnA(PointerFixture f, int frames)
+    {
+        (Probe a, _, Canvas canvas) = Panel(f);
+        PointerFixture.Aim(f.Right, PointerFixture.PointOn(canvas, AtA));
+        f.Trigger(ControllerHand.Right, 1f);
+        f.Step(frames);
+        return (a, canvas);
     }
 
     internal static (Probe A, Probe B, Canvas Canvas) Panel(PointerFixture f)
