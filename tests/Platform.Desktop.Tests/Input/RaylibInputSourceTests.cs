@@ -133,6 +133,17 @@ public sealed class RaylibInputSourceTests : IDisposable
     }
 
     [Fact]
+    public void A_key_tapped_between_two_frames_is_one_press_held_for_a_frame()
+    {
+        // xdotool's key goes down and up before the next poll, so raylib's held state never sees it.
+        Xdotool.Run("key", "2");
+        WaitFor("the tap", () => DesktopInput.GetKeyDown(Key.Digit2));
+        Assert.True(DesktopInput.GetKey(Key.Digit2));
+        Frame();
+        Assert.Equal((false, true, false), (DesktopInput.GetKey(Key.Digit2), DesktopInput.GetKeyUp(Key.Digit2), DesktopInput.GetKeyDown(Key.Digit2)));
+    }
+
+    [Fact]
     public void The_pointer_coming_into_the_window_is_not_mouse_movement()
     {
         // A window opening under the pointer hears of it the same way: its first position jumps from nowhere.
