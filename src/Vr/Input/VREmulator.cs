@@ -228,9 +228,10 @@ public class VREmulator : Component
     }
 
     /// <summary>
-    /// Writes the emulated grip, trigger and thumb values over what the bridge read from the absent controllers.
-    /// Edges compare with the value emulated last time: the bridge's own read of an idle controller is 0 every
-    /// frame, and comparing with it would make a held action press again in every frame.
+    /// Writes the emulated grip, trigger and thumb values over what the bridge read from the absent controllers,
+    /// with the bridge's one rule for edges: a pull at or above its threshold is held. Edges compare with the
+    /// value emulated last time: the bridge's own read of an idle controller is 0 every frame, and comparing
+    /// with it would make a held action press again in every frame.
     /// </summary>
     private void UpdateInputs()
     {
@@ -251,7 +252,7 @@ public class VREmulator : Component
         float v = action.ReadValue<float>();
         value = emulated = v;
         down = prevVal < threshold && v >= threshold;
-        up = prevVal > threshold && v < threshold;
+        up = prevVal >= threshold && v < threshold;
     }
 
     private void EmulateGrip(ref float value, ref bool down, ref float emulated, InputAction action, float threshold)

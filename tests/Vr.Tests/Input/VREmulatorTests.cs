@@ -75,8 +75,9 @@ public class VREmulatorTests
     }
 
     [Theory]
-    // A pull reaching the threshold presses; falling from the threshold itself releases nothing.
-    [InlineData(new[] { 0f, 0.2f, 0.1f }, new[] { false, true, false }, new[] { false, false, false })]
+    // A pull reaching the threshold presses, and falling from it releases: the input bridge's one rule.
+    [InlineData(new[] { 0f, 0.2f, 0.1f }, new[] { false, true, false }, new[] { false, false, true })]
+    [InlineData(new[] { 0f, 0.19f, 0f }, new[] { false, false, false }, new[] { false, false, false })]
     [InlineData(new[] { 0f, 0.5f, 0.1f }, new[] { false, true, false }, new[] { false, false, true })]
     // A pull held: one press, not one a frame.
     [InlineData(new[] { 1f, 1f, 1f }, new[] { true, false, false }, new[] { false, false, false })]
