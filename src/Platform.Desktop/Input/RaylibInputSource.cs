@@ -26,8 +26,10 @@ public sealed class RaylibInputSource : IInputSource
     private readonly int[] seenIds = new int[MaxTouches];
     private readonly Vector2[] seenPositions = new Vector2[MaxTouches];
     private int touchCount;
-    // Raylib's first delta is the cursor position, and moving the cursor in or out of a lock jumps it.
+    // Raylib's first delta is the cursor position, moving the cursor in or out of a lock jumps it, and so does
+    // the first position the window hears of (the pointer entering it, or already inside when it opens).
     private bool deltaTrusted;
+    private bool cursorWasOnScreen;
     private CursorLockMode appliedLock = CursorLockMode.None;
     private bool appliedVisible = true;
 
@@ -89,8 +91,10 @@ public sealed class RaylibInputSource : IInputSource
 
     private void ReadMouse(Mouse mouse)
     {
-        if (deltaTrusted) mouse.MoveBy(Raylib.GetMouseDelta());
+        bool onScreen = Raylib.IsCursorOnScreen() || appliedLock == CursorLockMode.Locked;
+        if (deltaTrusted && cursorWasOnScreen && onScreen) mouse.MoveBy(Raylib.GetMouseDelta());
         deltaTrusted = true;
+        cursorWasOnScreen = onScreen;
         mouse.MoveTo(Raylib.GetMousePosition());
 
         Vector2 wheel = Raylib.GetMouseWheelMoveV();

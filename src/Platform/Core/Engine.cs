@@ -37,7 +37,7 @@ public sealed class Engine : IDisposable
         Options = options ?? new EngineOptions();
         current = this;
         Clock = new EngineClock { FixedDeltaTime = Options.FixedDeltaTime };
-        Log = new EngineLog(Clock);
+        Log = new EngineLog(Clock) { RunEnder = Fail };
         Random = new RandomSource(Options.Seed);
         Lifecycle = new ComponentLifecycle(this);
         Sequences = new SequenceScheduler(this);
@@ -67,6 +67,9 @@ public sealed class Engine : IDisposable
     public InputState Input { get; } = new();
 
     public bool QuitRequested { get; private set; }
+
+    /// <summary>Why the run cannot go on (a missing or unreadable asset, a scene that did not build); null while all is well.</summary>
+    public Exception? Failure { get; private set; }
 
     public bool HasFocus { get; private set; } = true;
 
@@ -169,6 +172,16 @@ public sealed class Engine : IDisposable
 
     /// <summary>Ends the run after the current frame; the host stops stepping.</summary>
     public void RequestQuit() => QuitRequested = true;
+
+    /// <summary>
+    /// Ends the run after the current frame because it cannot go on; the host reports
+    /// <paramref name="reason"/> and exits with an error status. The first reason is the one kept.
+    /// </summary>
+    public void Fail(Exception reason)
+    {
+        Failure ??= reason;
+        RequestQuit();
+    }
 
     /// <summary>The window gained or lost focus.</summary>
     public void SetFocus(bool focused)

@@ -39,6 +39,9 @@ public sealed class SceneLoadOperation
 
     internal bool BuildFinished;
 
+    /// <summary>Why the build stopped; a failed load never activates.</summary>
+    internal Exception? Failure;
+
     internal bool Synchronous;
 
     internal void RaiseCompleted() => completed.Raise(this);

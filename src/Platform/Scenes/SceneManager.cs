@@ -1,5 +1,7 @@
+using System.Runtime.ExceptionServices;
 using Vexa.Platform.Core;
 using Vexa.Platform.Core.Events;
+using Vexa.Platform.Core.Logging;
 
 namespace Vexa.Platform.Scenes;
 
@@ -104,12 +106,13 @@ public sealed class SceneManager
         unloadRequests.Add(scene);
     }
 
-    /// <summary>Builds and activates a scene at once, outside the frame (tests and start-up).</summary>
+    /// <summary>Builds and activates a scene at once, outside the frame (tests and start-up); a build that fails throws its reason (and fails the engine).</summary>
     public Scene LoadNow(int buildIndex, LoadSceneMode mode = LoadSceneMode.Single)
     {
         SceneLoadOperation op = LoadSceneAsync(buildIndex, mode);
         operations.Remove(op);
         Complete(op);
+        if (op.Failure != null) ExceptionDispatchInfo.Throw(op.Failure);
         return op.Scene!;
     }
 
@@ -138,16 +141,16 @@ public sealed class SceneManager
             else
             {
                 if (!op.BuildFinished) BuildChunk(op);
-                if (op.BuildFinished && op.AllowSceneActivation) Activate(op);
+                if (op.BuildFinished && op.Failure == null && op.AllowSceneActivation) Activate(op);
             }
-            if (op.IsDone) operations.RemoveAt(i--);
+            if (op.IsDone || op.Failure != null) operations.RemoveAt(i--);
         }
     }
 
     private void Complete(SceneLoadOperation op)
     {
         while (!op.BuildFinished) BuildChunk(op);
-        Activate(op);
+        if (op.Failure == null) Activate(op);
     }
 
     private void BuildChunk(SceneLoadOperation op)
@@ -168,13 +171,12 @@ public sealed class SceneManager
                 return;
             }
         }
-        catch (MissingAssetException)
-        {
-            throw;
-        }
         catch (Exception ex)
         {
-            engine.Log.Error($"Building scene '{builder.Name}' failed: {ex.GetType().Name}: {ex.Message}");
+            // Half a scene is not the scene asked for: the run ends rather than go on with what was built.
+            Exception root = ExceptionText.Unwrap(ex);
+            op.Failure = root is MissingAssetException ? root : new SceneBuildException(builder.Name, root);
+            engine.Fail(op.Failure);
         }
         finally
         {
