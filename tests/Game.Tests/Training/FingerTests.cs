@@ -105,7 +105,7 @@ public class FingerTests
         Assert.Equal(1, presses);
         Assert.Equal(["Me tocaron wey => BotonCentral"], f.Lines);
         Assert.Equal(SistemaGeneral.PosicionNinguna, f.Sistema.Posicion);
-        Assert.Equal(new Vector3(0, 5, -10), finger.Transform.Position, new Vector3Tolerance(0.01f));
+        Assert.Equal(new Vector3(0, 5, -10), finger.Transform.Position, new Vector3Near(0.01f));
     }
 
     [Fact]
@@ -151,11 +151,5 @@ public class FingerTests
 
         Assert.Equal("Me tocaron wey => Pared", f.Lines[0]);
         Assert.Single(f.Game.Log.Entries.Skip(f.Game.Log.Entries.Count - f.Lines.Length), e => e.Level == LogLevel.Error);
-    }
-
-    private sealed class Vector3Tolerance(float tolerance) : IEqualityComparer<Vector3>
-    {
-        public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) <= tolerance;
-        public int GetHashCode(Vector3 v) => 0;
     }
 }

@@ -45,7 +45,7 @@ public class PlainPortalMoveTests
         Assert.True(body.Transform.Position.Z > -23f && body.Transform.Position.Z < -22.5f, $"arrived at {body.Transform.Position}");
         Assert.Equal(200.32f, body.Transform.Position.X, 0.03f);
         Assert.Equal(0f, body.Transform.Position.Y, 0.01f);
-        Assert.Equal(new Vector3(0.2f, 0, 2), rigid.Velocity, new Tolerance(1e-3f));
+        Assert.Equal(new Vector3(0.2f, 0, 2), rigid.Velocity, new Vector3Near(1e-3f));
         Assert.Equal(10f, body.Transform.EulerAngles.Y, 0.5f);
 
         // Heading on, it does not come straight back.
@@ -70,11 +70,5 @@ public class PlainPortalMoveTests
 
         Assert.Equal(moves, body.Transform.Position.X > 100);
         Assert.True(walker.Enabled);
-    }
-
-    private sealed class Tolerance(float tolerance) : IEqualityComparer<Vector3>
-    {
-        public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) <= tolerance;
-        public int GetHashCode(Vector3 v) => 0;
     }
 }
