@@ -29,6 +29,9 @@ public class PortalTransporter : Component
 
     private readonly List<PortalAffectorSphere> portalAffectorSpheres = new();
     private readonly List<PortalableObject> crossing = new();
+    // Carried here through the partner and not registered yet: their first overlap registers them from
+    // either side, so one that turns straight back goes back through.
+    private readonly List<PortalableObject> arrivals = new();
     private readonly List<CloneRenderer> ending = new();
     private Portal? _portal;
     private bool warnedCollider, warnedBody, warnedPortal;
@@ -71,11 +74,14 @@ public class PortalTransporter : Component
     {
         if (_portal == null || !IsActiveAndEnabled || other.IsDestroyed || !_portal.CheckPair()) return;
         _portal.OtherPortal!.PortalTransporter?.ExternalTriggerExit(other, fromPhysics);
-        if (fromPhysics && _portal.PortalSurface!.Transform.InverseTransformPoint(other.Transform.Position).Z >= 0f) return;
+        PortalableObject? arrived = other.GetComponent<PortalableObject>();
+        bool arrival = arrived != null && arrivals.Remove(arrived);
+        if (fromPhysics && !arrival && _portal.PortalSurface!.Transform.InverseTransformPoint(other.Transform.Position).Z >= 0f) return;
 
-        if (other.GetComponent<PortalableObject>() is { IsActiveAndEnabled: true } portalable && !portalableObjects.Contains(portalable))
+        if (arrived is { IsActiveAndEnabled: true } portalable && !portalableObjects.Contains(portalable))
         {
             if (fromPhysics) portalableObjects.Add(portalable);
+            else arrivals.Add(portalable);
             portalable.SetIsInPortal(_portal);
             OnObjectEnteredPortal.Invoke(portalable);
         }
@@ -91,7 +97,9 @@ public class PortalTransporter : Component
     {
         if (_portal == null) return;
         if (other.GetComponent<CloneRenderer>() is { } clone && cloneObjects.Remove(clone)) clone.ExitPortal(_portal, fromPhysics);
-        if (other.GetComponent<PortalableObject>() is { } portalable && portalableObjects.Remove(portalable))
+        PortalableObject? portalable = other.GetComponent<PortalableObject>();
+        if (portalable != null) arrivals.Remove(portalable);
+        if (portalable != null && portalableObjects.Remove(portalable))
         {
             portalable.ExitPortal(_portal);
             OnObjectExitedPortal.Invoke(portalable);
@@ -160,6 +168,7 @@ public class PortalTransporter : Component
     public void EndAllStays()
     {
         if (_portal == null) return;
+        arrivals.Clear();
         crossing.Clear();
         crossing.AddRange(portalableObjects);
         portalableObjects.Clear();
