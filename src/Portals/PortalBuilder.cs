@@ -22,7 +22,7 @@ public static class PortalBuilder
         var root = new SceneObject(options.Name) { Layer = options.Layer };
         root.SetActive(false);
         if (options.Parent != null) root.Transform.SetParent(options.Parent, worldPositionStays: false);
-        root.Transform.SetPositionAndRotation(options.Position, options.Rotation);
+        root.Transform.SetLocalPositionAndRotation(options.Position, options.Rotation);
         root.Transform.LocalScale = options.Scale;
 
         var surfaceObject = new SceneObject("Surface") { Layer = options.Layer };

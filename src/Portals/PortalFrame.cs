@@ -46,7 +46,8 @@ public sealed class PortalFrame
         return true;
     }
 
-    internal void CopyFrom(PortalFrame other)
+    /// <summary>Takes over what <paramref name="other"/> holds (to keep a frame while the renderer reuses its own).</summary>
+    public void CopyFrom(PortalFrame other)
     {
         Frame = other.Frame;
         Stereo = other.Stereo;

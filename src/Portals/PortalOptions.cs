@@ -10,7 +10,7 @@ public sealed class PortalOptions
 {
     public string Name = "Portal";
     public Transform? Parent;
-    /// <summary>World pose of the portal; its +Z points from the viewer's side into it.</summary>
+    /// <summary>Pose of the portal in <see cref="Parent"/> (the world when none); its +Z points from the viewer's side into it.</summary>
     public Vector3 Position;
     public Quaternion Rotation = Quaternion.Identity;
     public Vector3 Scale = Vector3.One;
