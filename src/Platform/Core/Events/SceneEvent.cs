@@ -35,8 +35,8 @@ public sealed class SceneEvent
     }
 }
 
-/// <summary>A <see cref="SceneEvent"/> that passes one argument.</summary>
-public sealed class SceneEvent<T>
+/// <summary>A <see cref="SceneEvent"/> that passes one argument; named kinds derive from it.</summary>
+public class SceneEvent<T>
 {
     private readonly List<Action<T>> listeners = new();
 
