@@ -88,7 +88,12 @@ public partial class Grabbable
         }
         Rotations.ToAngleAxis(target * Quaternion.Inverse(Transform.Rotation), out angle, out axis);
         if (angle > 180f) angle -= 360f;
-        if (angle == 0f) return;
+        if (angle == 0f)
+        {
+            // Arrived: a spin left from the last step would carry it past the target.
+            body.AngularVelocity = Vector3.Zero;
+            return;
+        }
         angularTarget = axis * angle * MoveAngularVelocityForce * dt;
         // Never more than the turn left in one step: at coarse steps the gain would overshoot and swing.
         float remaining = MathF.Abs(angle) * Mathf.Deg2Rad / dt;
