@@ -16,13 +16,13 @@ public static class CommandLine
           --mode M          pc (mouse and keyboard, the default), touch (on-screen controls) or vr
           --headless        no window, no sound, a virtual clock; needs --seconds
           --seconds S       stop after S seconds of engine time
-          --dt D            seconds per frame of the virtual clock (default 1/90)
+          --dt D            seconds per frame of the virtual clock, such as 0.02 or 1/30 (default 1/90)
           --seed N          seed of the random numbers (headless runs default to 0)
           --input FILE      play a scripted input timeline (see README)
           --log FILE|-      write the log to FILE, or to standard output with -
           --screenshot T=F  write a PNG of the window at engine time T (windowed runs)
           --window WxH      window size in pixels (default 1280x720)
-          --stereo          draw both eyes side by side
+          --stereo          draw both eyes side by side (headless too)
           --no-vsync        do not wait for the display between frames
           --help            show this text
         """;
@@ -75,7 +75,7 @@ public static class CommandLine
                     options = options with { Seconds = seconds };
                     break;
                 case "--dt":
-                    if (!TryPositive(Value(), out double dt) || dt > 1) return Fail("--dt needs a frame time in seconds, above 0 and at most 1", out error);
+                    if (!TryFrameTime(Value(), out double dt) || dt > 1) return Fail("--dt needs a frame time in seconds (0.02 or 1/50), above 0 and at most 1", out error);
                     options = options with { FrameTime = dt };
                     break;
                 case "--seed":
@@ -119,6 +119,17 @@ public static class CommandLine
 
     private static bool TryPositive(string? text, out double value)
         => double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out value) && value > 0 && double.IsFinite(value);
+
+    /// <summary>Seconds, or a fraction of them such as 1/30.</summary>
+    private static bool TryFrameTime(string? text, out double value)
+    {
+        int slash = text?.IndexOf('/') ?? -1;
+        if (slash < 0) return TryPositive(text, out value);
+        value = 0;
+        if (!TryPositive(text![..slash], out double numerator) || !TryPositive(text[(slash + 1)..], out double denominator)) return false;
+        value = numerator / denominator;
+        return value > 0 && double.IsFinite(value);
+    }
 
     private static bool TryNonNegative(string? text, out double value)
         => double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out value) && value >= 0 && double.IsFinite(value);

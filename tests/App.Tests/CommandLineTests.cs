@@ -9,7 +9,11 @@ public class CommandLineTests
     [InlineData("--headless", "--headless needs --seconds")]
     [InlineData("--seconds", "--seconds needs a positive number of seconds")]
     [InlineData("--seconds -3", "--seconds needs a positive number of seconds")]
-    [InlineData("--dt 0", "--dt needs a frame time in seconds, above 0 and at most 1")]
+    [InlineData("--dt 0", "--dt needs a frame time in seconds (0.02 or 1/50), above 0 and at most 1")]
+    [InlineData("--dt 1/0", "--dt needs a frame time in seconds (0.02 or 1/50), above 0 and at most 1")]
+    [InlineData("--dt 1/", "--dt needs a frame time in seconds (0.02 or 1/50), above 0 and at most 1")]
+    [InlineData("--dt -1/30", "--dt needs a frame time in seconds (0.02 or 1/50), above 0 and at most 1")]
+    [InlineData("--dt 3/2", "--dt needs a frame time in seconds (0.02 or 1/50), above 0 and at most 1")]
     [InlineData("--mode desktop", "--mode takes pc, touch or vr")]
     [InlineData("--seed x", "--seed needs a whole number")]
     [InlineData("--window 800", "--window needs WIDTHxHEIGHT, for example 1280x720")]
@@ -21,6 +25,18 @@ public class CommandLineTests
     {
         Assert.False(CommandLine.TryParse(arguments.Split(' '), out _, out string error));
         Assert.Equal(message, error);
+    }
+
+    [Theory]
+    [InlineData("1/30", 1.0 / 30)]
+    [InlineData("1/144", 1.0 / 144)]
+    [InlineData("2/90", 2.0 / 90)]
+    [InlineData("0.5/60", 0.5 / 60)]
+    [InlineData("0.02", 0.02)]
+    public void The_frame_time_may_be_a_fraction(string dt, double seconds)
+    {
+        Assert.True(CommandLine.TryParse(["--dt", dt], out AppOptions o, out string error), error);
+        Assert.Equal(seconds, o.FrameTime);
     }
 
     [Fact]

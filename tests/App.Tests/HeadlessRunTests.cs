@@ -74,4 +74,30 @@ public sealed class HeadlessRunTests : IDisposable
         string text = File.ReadAllText(log);
         Assert.Contains("Scene 'intro' loaded", text);
     }
+
+    [Theory]
+    [InlineData("escape", "Cerrar")]
+    [InlineData("2", "He escogido el idioma Castellano")]
+    public void A_key_tapped_between_two_frames_reaches_the_game(string key, string line)
+    {
+        string script = Path.Combine(folder, "tap.txt");
+        File.WriteAllText(script, $"1.002 key {key} down\n1.004 key {key} up\n3 quit\n");
+
+        (int code, string output, string err) = Run("--headless", "--scene", "recycling", "--seconds", "5", "--input", script, "--log", "-");
+
+        Assert.Equal((0, string.Empty), (code, err));
+        Assert.Contains($"[t=1.011] [Info] {line}", output);
+    }
+
+    [Fact]
+    public void Script_lines_out_of_time_order_are_a_warning_naming_the_line()
+    {
+        string script = Path.Combine(folder, "order.txt");
+        File.WriteAllText(script, "0.5 key w down\n0.2 key w up\n1 quit\n");
+
+        (int code, _, string err) = Run("--headless", "--seconds", "2", "--input", script);
+
+        Assert.Equal(0, code);
+        Assert.Equal($"[t=0.000] [Warning] {script}:2: 0.2 s is earlier than line 1 (0.5 s); events play in time order\n", err);
+    }
 }

@@ -1,5 +1,4 @@
 using System.Buffers.Binary;
-using System.Diagnostics;
 
 namespace Vexa.App.Tests;
 
@@ -11,29 +10,9 @@ public sealed class WindowedRunTests : IDisposable
     public void Dispose() => Directory.Delete(folder, recursive: true);
 
     private static (int Code, string Out, string Err) RunVexa(bool withDisplay, params string[] args)
-    {
-        var start = new ProcessStartInfo("dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "vexa.dll"));
-        foreach (string arg in args) start.ArgumentList.Add(arg);
-        if (!withDisplay) start.Environment.Remove("DISPLAY");
-        using Process process = Process.Start(start)!;
-        Task<string> output = process.StandardOutput.ReadToEndAsync();
-        Task<string> error = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(TimeSpan.FromMinutes(2)))
-        {
-            process.Kill(entireProcessTree: true);
-            throw new TimeoutException($"vexa {string.Join(' ', args)} did not finish");
-        }
-        return (process.ExitCode, output.Result, error.Result);
-    }
+        => VexaProcess.Run(withDisplay ? new Dictionary<string, string?>() : new Dictionary<string, string?> { ["DISPLAY"] = null }, args);
 
-    private static void RequireDisplay()
-        => Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "windowed tests need a display; run them through ./test.sh");
+    private static void RequireDisplay() => VexaProcess.RequireDisplay();
 
     [Fact]
     public void Without_a_display_the_windowed_command_exits_2_with_one_line()

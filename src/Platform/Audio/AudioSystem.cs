@@ -39,7 +39,7 @@ public sealed class AudioSystem : EngineSystem
         device.Open(Engine.Log);
     }
 
-    internal AudioVoice Start(AudioSource source, AudioClip clip, bool oneShot, float volumeScale)
+    internal AudioVoice Start(AudioSource source, AudioClip clip, bool oneShot, float volumeScale, double position)
     {
         AudioVoice voice = freeVoices.Count > 0 ? freeVoices.Pop() : new AudioVoice();
         voice.Id = nextVoiceId++;
@@ -49,7 +49,7 @@ public sealed class AudioSystem : EngineSystem
         voice.VolumeScale = volumeScale;
         voice.Loop = !oneShot && source.Loop;
         voice.Paused = false;
-        voice.Position = 0;
+        voice.Position = position;
         voice.LastClock = Engine.Clock.UnscaledTimeExact;
         voice.Record = new AudioPlayRecord(source, clip, oneShot, volumeScale, Engine.Clock.TimeExact);
         Journal.Add(voice.Record);
@@ -64,6 +64,14 @@ public sealed class AudioSystem : EngineSystem
     {
         if (voice.OnDevice) device.Stop(voice);
         End(voice, AudioPlayEnd.Stopped);
+    }
+
+    /// <summary>Moves a voice to <paramref name="position"/> seconds into its clip.</summary>
+    internal void Seek(AudioVoice voice, double position)
+    {
+        voice.Position = position;
+        voice.LastClock = Engine.Clock.UnscaledTimeExact;
+        if (voice.OnDevice) device.Seek(voice);
     }
 
     internal void SetPaused(AudioVoice voice, bool paused)

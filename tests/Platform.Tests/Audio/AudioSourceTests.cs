@@ -143,6 +143,44 @@ public class AudioSourceTests
     }
 
     [Fact]
+    public void Setting_the_time_jumps_a_playing_clip_or_starts_the_next_play_there_and_the_device_is_told()
+    {
+        using var f = new EngineFixture();
+        var device = new RecordingAudioDevice();
+        f.Engine.GetOrAddSystem<AudioSystem>().SetDevice(device);
+        AudioSource source = MakeSource(configure: s => s.Clip = Silence("track", 2.0));
+
+        source.Time = 1.5f;
+        Assert.Equal(1.5f, source.Time);
+        source.Play();
+        f.RunUntil(0.2, Dt);
+        Assert.Equal(1.7f, source.Time, 4);
+
+        source.Time = 0.25f;
+        source.Pause();
+        f.RunUntil(1.0, Dt);
+        Assert.Equal(0.25f, source.Time, 4);
+        source.Time = 1.75f;
+        Assert.False(source.IsPlaying);
+        source.UnPause();
+        f.RunUntil(1.3, Dt);
+        Assert.False(source.IsPlaying);
+        Assert.Equal(1.25, Journal(f).Entries.Single().EndTime!.Value, 6);
+        Assert.Equal(["seek 1 0.25", "seek 1 1.75"], device.Calls.Where(c => c.StartsWith("seek", StringComparison.Ordinal)));
+
+        // Outside the clip is clamped; a start offset is used once.
+        source.Time = -3f;
+        Assert.Equal(0f, source.Time);
+        source.Time = 9f;
+        Assert.Equal(2f, source.Time);
+        source.Time = 1f;
+        source.Play();
+        source.Stop();
+        source.Play();
+        Assert.Equal(0f, source.Time);
+    }
+
+    [Fact]
     public void Play_on_awake_plays_whenever_the_source_is_enabled_and_disabling_stops_it()
     {
         using var f = new EngineFixture();

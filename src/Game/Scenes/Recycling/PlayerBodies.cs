@@ -32,7 +32,8 @@ public static class PlayerBodies
     public static SceneObject Touch(SceneObject root, PlayMode mode, TouchStick move, TouchStick look)
     {
         SceneObject body = Node("PlayerMvl", root, Start);
-        body.AddComponent<RigidBody>(b => { b.IsKinematic = true; b.UseGravity = false; });
+        // Interpolated: the body walks in the physics steps, and the view follows it smoothly between them.
+        body.AddComponent<RigidBody>(b => { b.IsKinematic = true; b.UseGravity = false; b.Interpolation = RigidBodyInterpolation.Interpolate; });
         body.AddComponent<CapsuleCollider>(c => { c.Height = 1.8f; c.Radius = 0.35f; c.Center = new Vector3(0, 0.9f, 0); });
         Camera camera = Head(body);
         body.AddComponent<PlayerMoveController>(p =>
@@ -41,8 +42,8 @@ public static class PlayerBodies
             p.rightController = look;
             p.headTrans = camera.Transform;
             p.speedProgressiveLook = 110f;
+            p.obstacles = RecyclingLayers.Obstacles;
         });
-        body.AddComponent<ParkBounds>(b => b.HalfSize = new Vector2(ParkBuilder.HalfSize - 2.5f));
         body.SetActive(mode == PlayMode.Touch);
         return body;
     }
