@@ -10,6 +10,7 @@ var benchmarks = new Dictionary<string, Func<string[], int>>(StringComparer.Ordi
     ["physics"] = PhysicsBenchmark.Run,
     ["render"] = RenderBenchmark.Run,
     ["pointer"] = PointerBenchmark.Run,
+    ["grab"] = GrabBenchmark.Run,
 };
 
 if (args.Length == 0 || !benchmarks.TryGetValue(args[0], out Func<string[], int>? run))
