@@ -343,12 +343,12 @@ public class Grabber : Component
         {
             if (previousClosest.IsAlive())
             {
-                NotifyNoLongerClosest(previousClosest!, remoteCandidate: false);
+                Notify(previousClosest!, remoteCandidate: false, becomes: false);
                 previousClosest!.RemoveValidGrabber(this);
             }
             if (closest != null && !HoldingItem)
             {
-                NotifyBecomesClosest(closest, remoteCandidate: false);
+                Notify(closest, remoteCandidate: false, becomes: true);
                 closest.AddValidGrabber(this);
             }
             GrabTrace.Candidate(this, closest);
@@ -356,50 +356,39 @@ public class Grabber : Component
         if (closest != null && !HoldingItem) closest.AddValidGrabber(this);
         if (remote != previousClosestRemote)
         {
-            if (previousClosestRemote.IsAlive()) NotifyNoLongerClosest(previousClosestRemote!, remoteCandidate: true);
-            if (remote != null && !HoldingItem) NotifyBecomesClosest(remote, remoteCandidate: true);
+            if (previousClosestRemote.IsAlive()) Notify(previousClosestRemote!, remoteCandidate: true, becomes: false);
+            if (remote != null && !HoldingItem) Notify(remote, remoteCandidate: true, becomes: true);
         }
         previousClosest = closest;
         previousClosestRemote = remote;
     }
 
-    private void NotifyBecomesClosest(Grabbable grab, bool remoteCandidate)
+    /// <summary>Tells every receiver on the candidate's object, looked up now, that it became (or stopped being) this hand's near or remote choice.</summary>
+    private void Notify(Grabbable grab, bool remoteCandidate, bool becomes)
     {
         receivers.Clear();
         grab.SceneObject.GetComponents(receivers);
         for (int i = 0; i < receivers.Count; i++)
         {
             GrabbableEvents r = receivers[i];
-            if (remoteCandidate)
+            switch (remoteCandidate, becomes)
             {
-                r.OnBecomesClosestRemoteGrabbable(HandSide);
-                r.OnBecomesClosestRemoteGrabbable(this);
-            }
-            else
-            {
-                r.OnBecomesClosestGrabbable(HandSide);
-                r.OnBecomesClosestGrabbable(this);
-            }
-        }
-        receivers.Clear();
-    }
-
-    private void NotifyNoLongerClosest(Grabbable grab, bool remoteCandidate)
-    {
-        receivers.Clear();
-        grab.SceneObject.GetComponents(receivers);
-        for (int i = 0; i < receivers.Count; i++)
-        {
-            GrabbableEvents r = receivers[i];
-            if (remoteCandidate)
-            {
-                r.OnNoLongerClosestRemoteGrabbable(HandSide);
-                r.OnNoLongerClosestRemoteGrabbable(this);
-            }
-            else
-            {
-                r.OnNoLongerClosestGrabbable(HandSide);
-                r.OnNoLongerClosestGrabbable(this);
+                case (false, true):
+                    r.OnBecomesClosestGrabbable(HandSide);
+                    r.OnBecomesClosestGrabbable(this);
+                    break;
+                case (false, false):
+                    r.OnNoLongerClosestGrabbable(HandSide);
+                    r.OnNoLongerClosestGrabbable(this);
+                    break;
+                case (true, true):
+                    r.OnBecomesClosestRemoteGrabbable(HandSide);
+                    r.OnBecomesClosestRemoteGrabbable(this);
+                    break;
+                default:
+                    r.OnNoLongerClosestRemoteGrabbable(HandSide);
+                    r.OnNoLongerClosestRemoteGrabbable(this);
+                    break;
             }
         }
         receivers.Clear();
