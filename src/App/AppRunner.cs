@@ -32,7 +32,6 @@ public static class AppRunner
             stdout.WriteLine(CommandLine.Usage);
             return ExitOk;
         }
-        if (options.Mode == Game.PlayMode.Vr) return Fail(stderr, "--mode vr needs the player rig, which this build does not have yet");
         // Raylib cannot survive a missing display, so this is settled before anything touches it.
         if (!options.Headless && !DesktopDisplay.IsAvailable()) return Fail(stderr, DesktopDisplay.NoDisplayMessage);
 
