@@ -12,7 +12,7 @@ namespace Vexa.Game.Scenes;
 /// Build index 3: a courtyard that shows what the renderer does — lit shapes under a sun and two moving
 /// point lights, a thrown arc drawn as a line, a brazier of sparks, a monitor showing a second camera's view
 /// through a render texture, a sphere cut by a sweeping section plane, and text-free signs. In VR mode the
-/// player rig stands at <see cref="VrStart"/> facing +Z instead of the orbiting camera.
+/// player rig stands at <see cref="VrStart"/> facing +Z instead of the orbiting camera, at the grab bench.
 /// </summary>
 public sealed class SandboxSceneBuilder(PlayMode mode = PlayMode.Pc) : ISceneBuilder
 {
@@ -42,7 +42,12 @@ public sealed class SandboxSceneBuilder(PlayMode mode = PlayMode.Pc) : ISceneBui
             fogStart: 14f, fogEnd: 70f);
 
         shadow = SceneTextures.ShadowSpot();
-        if (mode == PlayMode.Vr) PlayerRigBuilder.Build(new PlayerRigOptions { FloorPoint = VrStart });
+        if (mode == PlayMode.Vr)
+        {
+            var rig = new PlayerRigOptions { FloorPoint = VrStart };
+            PlayerRigBuilder.Build(rig);
+            GrabBench.Build(rig, new Palette());
+        }
         else AddCamera();
         AddSun();
         AddGround();
