@@ -81,6 +81,13 @@ internal sealed class PhysicsBody
     /// <summary>Pairs with this body get their friction and bounciness from the colliders' materials when they meet.</summary>
     public bool CombinesMaterials;
 
+    /// <summary>Takes the colliders' layers for the step about to run.</summary>
+    public void RefreshLayers()
+    {
+        List<Collider> colliders = Colliders;
+        for (int i = 0; i < colliders.Count; i++) colliders[i].StepLayer = colliders[i].SceneObjectOrNull!.Layer;
+    }
+
     public Collider ColliderOf(RigidBodyShape shape) => Colliders.Count == 1 ? Colliders[0] : owners![shape];
 
     public Vector3 TransformPosition => (Vector3)Body.Position - Vector3.Transform(CenterOfMass, (Quaternion)Body.Orientation);
@@ -210,6 +217,23 @@ internal sealed class PhysicsBody
         Body.Orientation = rotation;
         Body.Position = Transform.Position + Vector3.Transform(CenterOfMass, rotation);
         RememberTransform();
+    }
+
+    /// <summary>
+    /// A point of the transform's local frame (scaled) in the solver body's frame (about the centre of mass).
+    /// It does not depend on where the transform stands, so an interpolated pose gives the same answer.
+    /// </summary>
+    public Vector3 SolverPoint(Vector3 local)
+    {
+        Transform t = Transform;
+        return Vector3.Transform(t.TransformPoint(local) - t.Position, Quaternion.Conjugate(t.Rotation)) - CenterOfMass;
+    }
+
+    /// <summary>The inverse of <see cref="SolverPoint"/>: a point of the solver body's frame in the transform's local frame.</summary>
+    public Vector3 LocalPoint(Vector3 solver)
+    {
+        Transform t = Transform;
+        return t.InverseTransformPoint(t.Position + Vector3.Transform(solver + CenterOfMass, t.Rotation));
     }
 
     /// <summary>Writes the body's pose to its transform.</summary>

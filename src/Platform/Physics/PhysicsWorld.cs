@@ -8,9 +8,11 @@ namespace Vexa.Platform.Physics;
 
 /// <summary>
 /// One engine's physics: the solver world, its bodies, colliders and joints. Added to the engine by the first
-/// collider or rigid body. In every fixed step it takes in transforms that were moved, applies forces and
-/// kinematic moves, steps the solver on the calling thread (deterministically), writes poses back to the
-/// transforms and then delivers the contact, trigger and joint-break callbacks of the step.
+/// collider or rigid body. In every fixed step it takes in transforms that were moved, applies forces, kinematic
+/// moves and joint settings, steps the solver in its deterministic mode, writes poses back to the transforms and
+/// then delivers the contact, trigger and joint-break callbacks of the step, all on the main thread. A step with
+/// at least <see cref="ThreadPoolThreshold"/> awake bodies runs on the solver's thread pool, with bit-identical
+/// results; inside it only the collision filter runs, reading settings and recording trigger pairs.
 /// </summary>
 public sealed class PhysicsWorld : EngineSystem
 {
@@ -76,6 +78,16 @@ public sealed class PhysicsWorld : EngineSystem
         get => Jitter.SubstepCount;
         set => Jitter.SubstepCount = value;
     }
+
+    /// <summary>
+    /// How many awake dynamic bodies make a step run on the solver's thread pool (256 unless changed). Smaller
+    /// worlds step faster on one thread, where the pool's wake-up costs more than it saves. 0 pools every step,
+    /// <see cref="int.MaxValue"/> none; either way the results are the same to the bit.
+    /// </summary>
+    public int ThreadPoolThreshold { get; set; } = 256;
+
+    /// <summary>How many steps ran on the thread pool.</summary>
+    internal int PooledSteps { get; private set; }
 
     /// <summary>Whether resting bodies go to sleep; true unless changed.</summary>
     public bool AllowSleeping
@@ -156,6 +168,7 @@ public sealed class PhysicsWorld : EngineSystem
     {
         if (collider.Body != null || collider.SceneObjectOrNull is not { Live: true } || !collider.IsActiveAndEnabled) return;
         collider.World = this;
+        collider.StepLayer = collider.SceneObjectOrNull.Layer;
         PhysicsBody body;
         bool created = false;
         if (collider is CharacterController controller)
@@ -218,7 +231,6 @@ public sealed class PhysicsWorld : EngineSystem
             RemoveCollider(c);
             AddCollider(c);
         }
-        foreach (Joint joint in joints) joint.BodiesChanged();
     }
 
     internal void RemoveRigidBody(RigidBody rigid)
@@ -320,26 +332,32 @@ public sealed class PhysicsWorld : EngineSystem
 
     protected internal override void OnFixedStep(float deltaTime)
     {
-        for (int i = 0; i < joints.Count; i++) joints[i].BeforeStep(deltaTime);
         // Receivers only change when components come or go.
         bool refresh = Engine.ComponentsVersion != receiversVersion;
         receiversVersion = Engine.ComponentsVersion;
+        int awake = 0;
         for (int i = 0; i < bodies.Count; i++)
         {
             PhysicsBody body = bodies[i];
             SyncFromTransform(body);
+            body.RefreshLayers();
             if (refresh) RefreshReceivers(body);
             RigidBody? rigid = body.Rigid;
             if (rigid == null) continue;
             rigid.BeforeStep(deltaTime);
             Jitter2.Dynamics.RigidBody jitter = body.Body;
             body.WasActive = jitter.IsActive;
+            if (body.WasActive && jitter.MotionType == MotionType.Dynamic) awake++;
             if (!body.Listening) continue;
             body.PreVelocity = jitter.Velocity;
             body.PreAngularVelocity = jitter.AngularVelocity;
         }
+        // Joints connect and take their settings once the bodies stand where their transforms say.
+        for (int i = 0; i < joints.Count; i++) joints[i].BeforeStep(deltaTime);
 
-        Jitter.Step(deltaTime, multiThread: false);
+        bool pooled = awake >= ThreadPoolThreshold;
+        Jitter.Step(deltaTime, multiThread: pooled);
+        if (pooled) PooledSteps++;
 
         for (int i = 0; i < bodies.Count; i++)
         {
