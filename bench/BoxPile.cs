@@ -52,16 +52,16 @@ internal sealed class BoxPile
     /// A yard of heaps 3 m apart, each a column of 3 × 3 layers that tumbles into a small pile of its own. The
     /// solver's deterministic mode spreads islands over its threads, so a world of many piles is what it can speed up.
     /// </summary>
-    public static BoxPile Yard(int heaps, int perHeap)
+    public static BoxPile Yard(int heaps, int perHeap, float spacing = 3f)
     {
         int side = (int)MathF.Ceiling(MathF.Sqrt(heaps));
         return new BoxPile($"{heaps * perHeap} boxes in {heaps} heaps", heaps * perHeap, i =>
         {
             int heap = i / perHeap, k = i % perHeap;
             return new Vector3(
-                (heap % side - side / 2) * 3f + (k % 3 - 1) * (Size + 0.05f),
+                (heap % side - side / 2) * spacing + (k % 3 - 1) * (Size + 0.05f),
                 0.3f + k / 9 * (Size + 0.1f) + Size / 2f,
-                (heap / side - side / 2) * 3f + (k / 3 % 3 - 1) * (Size + 0.05f));
+                (heap / side - side / 2) * spacing + (k / 3 % 3 - 1) * (Size + 0.05f));
         });
     }
 

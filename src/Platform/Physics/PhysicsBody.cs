@@ -61,7 +61,21 @@ internal sealed class PhysicsBody
 
     public Vector3 PreAngularVelocity;
 
-    public bool WasActive;
+    /// <summary>Awake after the last step (or when added): a body that falls asleep in a step still writes its last pose.</summary>
+    public bool WasActive = true;
+
+    /// <summary>The rigid body has forces, moves or settings for the solver before the next step.</summary>
+    public bool StepWork;
+
+    /// <summary>A kinematic move runs in this step.</summary>
+    public bool KinematicMove;
+
+    /// <summary>The poses of the last two steps, for interpolation.</summary>
+    public Vector3 PreviousPosition, CurrentPosition;
+
+    public Quaternion PreviousRotation = Quaternion.Identity, CurrentRotation = Quaternion.Identity;
+
+    private float angularLimitSquared = float.PositiveInfinity;
 
     /// <summary>Some collider on this body has receivers for collision hooks.</summary>
     public bool Listening;
@@ -209,6 +223,41 @@ internal sealed class PhysicsBody
     private static Vector3 Abs(Vector3 v) => new(MathF.Abs(v.X), MathF.Abs(v.Y), MathF.Abs(v.Z));
 
     // ---- Pose -------------------------------------------------------------------------------------------------
+
+    public void LimitAngularSpeed(float radiansPerSecond) => angularLimitSquared = radiansPerSecond * radiansPerSecond;
+
+    /// <summary>Slows the body's turning to its largest angular speed.</summary>
+    public void ClampAngularSpeed()
+    {
+        if (float.IsPositiveInfinity(angularLimitSquared)) return;
+        ref JVector omega = ref Body.Data.AngularVelocity;
+        float squared = omega.LengthSquared();
+        if (squared > angularLimitSquared) omega *= MathF.Sqrt(angularLimitSquared / squared);
+    }
+
+    /// <summary>Interpolation starts again from where the transform is.</summary>
+    public void ResetInterpolation()
+    {
+        PreviousPosition = CurrentPosition = Transform.Position;
+        PreviousRotation = CurrentRotation = Transform.Rotation;
+    }
+
+    /// <summary>A pose the step came to: the interpolation blends towards it from the one before.</summary>
+    public void Stepped(Vector3 position, Quaternion rotation)
+    {
+        PreviousPosition = CurrentPosition;
+        PreviousRotation = CurrentRotation;
+        CurrentPosition = position;
+        CurrentRotation = rotation;
+        WriteTransform(position, rotation);
+    }
+
+    /// <summary>The body did not move in the step: nothing is left to blend.</summary>
+    public void Still()
+    {
+        PreviousPosition = CurrentPosition;
+        PreviousRotation = CurrentRotation;
+    }
 
     /// <summary>Puts the body where its transform is (no velocity change: a teleport).</summary>
     public void ReadTransform()

@@ -17,10 +17,13 @@ namespace Vexa.Platform.Physics;
 public sealed class PhysicsWorld : EngineSystem
 {
     private readonly List<PhysicsBody> bodies = new();
+    private readonly List<PhysicsBody> rigidBodies = new();
     private readonly List<Joint> joints = new();
     private int nextBodyId;
     private int interpolated;
     private int receiversVersion = -1;
+    private int awakeBodies;
+    private float lastStep = -1f;
 
     public PhysicsWorld()
     {
@@ -223,6 +226,7 @@ public sealed class PhysicsWorld : EngineSystem
         body.RebuildShapes();
         body.ReadTransform();
         bodies.Add(body);
+        rigidBodies.Add(body);
         if (rigid.Interpolation == RigidBodyInterpolation.Interpolate) interpolated++;
         // Colliders below that were static (or belonged to a body higher up) now belong to this one.
         foreach (Collider c in rigid.SceneObject.GetComponentsInChildren<Collider>())
@@ -253,6 +257,7 @@ public sealed class PhysicsWorld : EngineSystem
         body.Removed = true;
         Jitter.Remove(body.Body);
         bodies.Remove(body);
+        if (body.Rigid != null) rigidBodies.Remove(body);
     }
 
     internal void AddJoint(Joint joint)
@@ -332,58 +337,68 @@ public sealed class PhysicsWorld : EngineSystem
 
     protected internal override void OnFixedStep(float deltaTime)
     {
-        // Receivers only change when components come or go.
+        // Receivers only change when components come or go; with every layer colliding the filter never reads layers.
         bool refresh = Engine.ComponentsVersion != receiversVersion;
         receiversVersion = Engine.ComponentsVersion;
-        int awake = 0;
+        if (refresh) Contacts.HooksChanged();
+        bool layers = !Filter.Layers.AllCollide;
+        if (deltaTime != lastStep)
+        {
+            // Drag turns into a factor per step.
+            lastStep = deltaTime;
+            for (int i = 0; i < rigidBodies.Count; i++) rigidBodies[i].StepWork = true;
+        }
         for (int i = 0; i < bodies.Count; i++)
         {
             PhysicsBody body = bodies[i];
             SyncFromTransform(body);
-            body.RefreshLayers();
+            if (layers) body.RefreshLayers();
             if (refresh) RefreshReceivers(body);
-            RigidBody? rigid = body.Rigid;
-            if (rigid == null) continue;
-            rigid.BeforeStep(deltaTime);
-            Jitter2.Dynamics.RigidBody jitter = body.Body;
-            body.WasActive = jitter.IsActive;
-            if (body.WasActive && jitter.MotionType == MotionType.Dynamic) awake++;
+            if (body.StepWork) body.Rigid!.BeforeStep(deltaTime);
             if (!body.Listening) continue;
+            Jitter2.Dynamics.RigidBody jitter = body.Body;
             body.PreVelocity = jitter.Velocity;
             body.PreAngularVelocity = jitter.AngularVelocity;
         }
         // Joints connect and take their settings once the bodies stand where their transforms say.
         for (int i = 0; i < joints.Count; i++) joints[i].BeforeStep(deltaTime);
-
-        bool pooled = awake >= ThreadPoolThreshold;
+        bool pooled = awakeBodies >= ThreadPoolThreshold;
         Jitter.Step(deltaTime, multiThread: pooled);
         if (pooled) PooledSteps++;
-
-        for (int i = 0; i < bodies.Count; i++)
-        {
-            PhysicsBody body = bodies[i];
-            RigidBody? rigid = body.Rigid;
-            if (rigid == null) continue;
-            bool moved = rigid.FinishKinematicMove();
-            if (!moved && (rigid.IsKinematic || !(body.WasActive || body.Body.IsActive)))
-            {
-                // Still: the interpolation has nothing left to blend.
-                rigid.PreviousPosition = rigid.CurrentPosition;
-                rigid.PreviousRotation = rigid.CurrentRotation;
-                continue;
-            }
-            Vector3 position = body.TransformPosition;
-            Quaternion rotation = body.Body.Orientation;
-            rigid.PreviousPosition = rigid.CurrentPosition;
-            rigid.PreviousRotation = rigid.CurrentRotation;
-            rigid.CurrentPosition = position;
-            rigid.CurrentRotation = rotation;
-            body.WriteTransform(position, rotation);
-        }
+        awakeBodies = WriteBack();
         for (int i = joints.Count - 1; i >= 0; i--) joints[i].AfterStep(deltaTime, Events);
         Triggers.Collect(Events);
         Contacts.Collect(bodies, Events);
         Events.Deliver();
+    }
+
+    /// <summary>Writes the stepped poses to the transforms; returns how many dynamic bodies are awake.</summary>
+    private int WriteBack()
+    {
+        int awake = 0;
+        for (int i = 0; i < rigidBodies.Count; i++)
+        {
+            PhysicsBody body = rigidBodies[i];
+            ref RigidBodyData data = ref body.Body.Data;
+            bool active = data.IsActive, wasActive = body.WasActive;
+            body.WasActive = active;
+            bool moved = body.KinematicMove;
+            if (moved) body.Rigid!.FinishKinematicMove();
+            bool dynamic = data.MotionType == MotionType.Dynamic;
+            if (!moved && (!dynamic || !(active || wasActive)))
+            {
+                body.Still();
+                continue;
+            }
+            if (dynamic)
+            {
+                if (active) awake++;
+                body.ClampAngularSpeed();
+            }
+            Quaternion rotation = data.Orientation;
+            body.Stepped((Vector3)data.Position - Vector3.Transform(body.CenterOfMass, rotation), rotation);
+        }
+        return awake;
     }
 
     private void SyncFromTransform(PhysicsBody body)
@@ -394,7 +409,7 @@ public sealed class PhysicsWorld : EngineSystem
         if (body.Rigid != null)
         {
             body.Body.SetActivationState(true);
-            body.Rigid.ResetInterpolation();
+            body.ResetInterpolation();
         }
     }
 
@@ -421,7 +436,7 @@ public sealed class PhysicsWorld : EngineSystem
             PhysicsBody body = bodies[i];
             RigidBody? rigid = body.Rigid;
             if (rigid is not { Interpolation: RigidBodyInterpolation.Interpolate } || body.TransformMoved()) continue;
-            body.WriteTransform(Vector3.Lerp(rigid.PreviousPosition, rigid.CurrentPosition, t), Quaternion.Slerp(rigid.PreviousRotation, rigid.CurrentRotation, t));
+            body.WriteTransform(Vector3.Lerp(body.PreviousPosition, body.CurrentPosition, t), Quaternion.Slerp(body.PreviousRotation, body.CurrentRotation, t));
         }
     }
 
