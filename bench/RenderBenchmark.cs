@@ -54,7 +54,7 @@ internal static class RenderBenchmark
             engineSeconds += watch.Elapsed.TotalSeconds;
             allocated += GC.GetAllocatedBytesForCurrentThread() - before;
         }
-        RenderSystem.Of(engine).Device = new NullRenderDevice();
+        double headlessBytesPerFrame = HeadlessBytesPerFrame(engine, dt);
 
         int frames = Rounds * FramesPerRound;
         double rawMs = rawSeconds * 1000 / frames, engineMs = engineSeconds * 1000 / frames;
@@ -63,8 +63,19 @@ internal static class RenderBenchmark
         Console.WriteLine($"{scene.Items.Count} objects at {RenderBenchScene.Width}x{RenderBenchScene.Height}, {frames} frames each, {Rounds} alternating rounds");
         Console.WriteLine($"raw Raylib-cs loop: {Measure.Format(rawMs)} ms per frame ({Measure.Format(1000 / rawMs)} fps)");
         Console.WriteLine($"engine renderer:    {Measure.Format(engineMs)} ms per frame ({Measure.Format(1000 / engineMs)} fps), {Measure.Format(bytesPerFrame)} bytes allocated per frame");
-        Console.WriteLine($"result render overhead={Measure.Format(overhead)} alloc_bytes_per_frame={Measure.Format(bytesPerFrame)}");
+        Console.WriteLine($"headless device:    {Measure.Format(headlessBytesPerFrame)} bytes allocated per frame (every draw recorded with its material's values)");
+        Console.WriteLine($"result render overhead={Measure.Format(overhead)} alloc_bytes_per_frame={Measure.Format(bytesPerFrame)} headless_alloc_bytes_per_frame={Measure.Format(headlessBytesPerFrame)}");
         return 0;
+    }
+
+    // The same scene through the null device, whose records grow to the scene once and are then reused.
+    private static double HeadlessBytesPerFrame(Engine engine, double dt)
+    {
+        RenderSystem.Of(engine).Device = new NullRenderDevice();
+        for (int i = 0; i < WarmupFrames; i++) engine.Step(dt);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < FramesPerRound; i++) engine.Step(dt);
+        return (double)(GC.GetAllocatedBytesForCurrentThread() - before) / FramesPerRound;
     }
 
     private static void BuildEngineScene(Engine engine, RenderBenchScene scene, RaylibRenderDevice device)

@@ -5,18 +5,22 @@ using Vexa.Platform.Core.Logging;
 using Vexa.Platform.Core.Web;
 using Vexa.Platform.Desktop;
 using Vexa.Platform.Input;
+using Vexa.Platform.Rendering;
 using Vexa.Platform.Scenes;
 using Vexa.Platform.Xr;
 
 namespace Vexa.App;
 
-/// <summary>Sets up an engine from the options and runs it to the end; returns the exit code.</summary>
+/// <summary>Sets up an engine from the options and runs it to the end; returns the exit status.</summary>
 public static class AppRunner
 {
     public const int ExitOk = 0;
-    /// <summary>The run went on but something asked for did not happen (a screenshot was not written).</summary>
+    /// <summary>The run went on but something asked for did not happen (a screenshot was not written), or the log could not be written and the run stopped.</summary>
     public const int ExitIncomplete = 1;
+    /// <summary>The run could not start or go on as asked: bad arguments or input script, no display, a missing or unreadable asset.</summary>
     public const int ExitUsage = 2;
+    /// <summary>The program failed: a scene's build threw, or an error nothing else handles.</summary>
+    public const int ExitFault = 3;
 
     public static int Run(AppOptions options, TextWriter stdout, TextWriter stderr) => Run(options, stdout, stderr, registerScenes: null);
 
@@ -28,7 +32,6 @@ public static class AppRunner
             stdout.WriteLine(CommandLine.Usage);
             return ExitOk;
         }
-        if (options.Mode == Game.PlayMode.Vr) return Fail(stderr, "--mode vr needs the player rig, which this build does not have yet");
         // Raylib cannot survive a missing display, so this is settled before anything touches it.
         if (!options.Headless && !DesktopDisplay.IsAvailable()) return Fail(stderr, DesktopDisplay.NoDisplayMessage);
 
@@ -45,54 +48,85 @@ public static class AppRunner
                 return Fail(stderr, ex.Message);
             }
             if (SimulatedXrRuntime.CheckScript(script, options.InputScript) is { } xrError) return Fail(stderr, xrError);
+            if (RunLog.IsSameFile(options.LogTarget, options.InputScript))
+                return Fail(stderr, $"--log {options.LogTarget} would overwrite the input script; write the log to another file");
         }
 
-        TextLogListener? logListener;
+        RunLog log;
         try
         {
-            logListener = OpenLog(options.LogTarget, stdout);
+            log = RunLog.Open(options.LogTarget, stdout, stderr);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             return Fail(stderr, $"cannot write the log file {options.LogTarget}: {ex.Message}");
         }
 
-        bool checkout = Assets.Root is { } root && File.Exists(Path.Combine(Path.GetDirectoryName(root)!, "Vexa.sln"));
-        using Engine engine = new(options.Headless
-            ? new EngineOptions { Headless = true, Seed = options.Seed ?? 0, UrlOpener = new RecordingUrlOpener(), DevelopmentHost = checkout }
-            : new EngineOptions { Headless = false, Seed = options.Seed ?? Environment.TickCount, UrlOpener = new SystemUrlOpener(), PreferencesPath = Platform.Storage.PreferenceStore.DefaultPath, DevelopmentHost = checkout });
-        try
+        using (log)
         {
-            if (logListener != null) engine.Log.AddListener(logListener);
-            else engine.Log.Logged += entry =>
+            bool checkout = Assets.Root is { } root && File.Exists(Path.Combine(Path.GetDirectoryName(root)!, "Vexa.sln"));
+            using Engine engine = new(options.Headless
+                ? new EngineOptions { Headless = true, Seed = options.Seed ?? 0, UrlOpener = new RecordingUrlOpener(), DevelopmentHost = checkout }
+                : new EngineOptions { Headless = false, Seed = options.Seed ?? Environment.TickCount, UrlOpener = new SystemUrlOpener(), PreferencesPath = Platform.Storage.PreferenceStore.DefaultPath, DevelopmentHost = checkout });
+            log.Attach(engine);
+            try
             {
-                if (entry.Level != LogLevel.Info) stderr.WriteLine(entry.ToString());
-            };
+                return RunEngine(engine, options, script, log, registerScenes);
+            }
+            catch (Exception ex)
+            {
+                return Stopped(log, engine, ex);
+            }
+        }
+    }
 
-            GameScenes.Register(engine.Scenes, options.Mode);
-            registerScenes?.Invoke(engine.Scenes);
-            int sceneIndex = ResolveScene(engine, options.Scene, out string? sceneError);
-            if (sceneError != null) return Fail(stderr, sceneError);
+    private static int RunEngine(Engine engine, AppOptions options, InputScript? script, RunLog log, Action<SceneManager>? registerScenes)
+    {
+        GameScenes.Register(engine.Scenes, options.Mode);
+        registerScenes?.Invoke(engine.Scenes);
+        int sceneIndex = ResolveScene(engine, options.Scene, out string? sceneError);
+        if (sceneError != null)
+        {
+            log.Report($"vexa: {sceneError}");
+            return ExitUsage;
+        }
 
-            // Added after the script, so that a script's device changes are announced in the frame they happen.
-            var xr = new SimulatedXrRuntime();
-            if (script != null) engine.AddInputSource(new ScriptedInputSource(script, engine) { XrSink = xr });
-            XrRuntime.Attach(engine, xr);
-            engine.Scenes.LoadNow(sceneIndex);
-            int code = ExitOk;
+        // Added after the script, so that a script's device changes are announced in the frame they happen.
+        var xr = new SimulatedXrRuntime();
+        if (script != null) engine.AddInputSource(new ScriptedInputSource(script, engine) { XrSink = xr });
+        XrRuntime.Attach(engine, xr);
+        if (options.Traces.Contains("grab")) GrabTrace.Enable(engine);
+        // Headless too, so that the null device records both eyes.
+        RenderSystem.Of(engine).Stereo = options.Stereo;
+        engine.Scenes.LoadNow(sceneIndex);
+        int code = ExitOk;
+        if (engine.Failure == null && log.WriteError == null)
+        {
             if (options.Headless) HeadlessRunner.Run(engine, options.Seconds!.Value, options.FrameTime);
             else if (!RunWindowed(engine, options)) code = ExitIncomplete;
-            engine.Shutdown();
-            return code;
         }
-        catch (MissingAssetException ex)
+        if (engine.Failure is { } failure) return Stopped(log, engine, failure);
+        if (log.WriteError is { } writeError)
         {
-            return Fail(stderr, ex.Message);
+            log.Report($"vexa: cannot write the log {(log.Target == "-" ? "to standard output" : $"file {log.Target}")}: {writeError.Message.TrimEnd('.')}; the run stopped at t={engine.Clock.TimeExact:0.###}");
+            return ExitIncomplete;
         }
-        finally
+        engine.Shutdown();
+        return code;
+    }
+
+    // A run that cannot go on: one line on standard error (and in the log, when there is one) and its status.
+    private static int Stopped(RunLog log, Engine engine, Exception failure)
+    {
+        (string message, int code) = failure switch
         {
-            logListener?.Dispose();
-        }
+            MissingAssetException missing => (missing.Message, ExitUsage),
+            SceneBuildException build => (build.Message, ExitFault),
+            _ => ($"internal error: {failure.GetType().Name}: {ExceptionText.MessageAndPlace(failure)}", ExitFault),
+        };
+        if (log.HasLog) engine.Log.Error($"The run stopped: {message}");
+        log.Report($"vexa: {message}");
+        return code;
     }
 
     private static bool RunWindowed(Engine engine, AppOptions options)
@@ -108,13 +142,6 @@ public static class AppRunner
         });
         return host.Run(engine);
     }
-
-    private static TextLogListener? OpenLog(string? target, TextWriter stdout) => target switch
-    {
-        null => null,
-        "-" => new TextLogListener(stdout),
-        _ => new TextLogListener(new StreamWriter(target, append: false), ownsWriter: true),
-    };
 
     private static int ResolveScene(Engine engine, string? scene, out string? error)
     {

@@ -10,28 +10,33 @@ public static class CommandLine
     public const string Usage = """
         usage: vexa [--scene intro|recycling|training|sandbox|INDEX] [--mode pc|touch|vr]
                     [--headless --seconds S] [--dt D] [--seed N] [--input FILE] [--log FILE|-]
-                    [--screenshot T=FILE ...] [--window WxH] [--stereo] [--no-vsync]
+                    [--screenshot T=FILE ...] [--window WxH] [--stereo] [--no-vsync] [--trace grab]
 
           --scene S         start in this scene (default: 0, the intro, which goes on to the recycling game)
           --mode M          pc (mouse and keyboard, the default), touch (on-screen controls) or vr
           --headless        no window, no sound, a virtual clock; needs --seconds
           --seconds S       stop after S seconds of engine time
-          --dt D            seconds per frame of the virtual clock (default 1/90)
+          --dt D            seconds per frame of the virtual clock, such as 0.02 or 1/30 (default 1/90)
           --seed N          seed of the random numbers (headless runs default to 0)
           --input FILE      play a scripted input timeline (see README)
           --log FILE|-      write the log to FILE, or to standard output with -
           --screenshot T=F  write a PNG of the window at engine time T (windowed runs)
           --window WxH      window size in pixels (default 1280x720)
-          --stereo          draw both eyes side by side
+          --stereo          draw both eyes side by side (headless too)
           --no-vsync        do not wait for the display between frames
+          --trace grab      log each hand's grab candidates, grabs and releases
           --help            show this text
         """;
+
+    /// <summary>What --trace can log.</summary>
+    public static readonly string[] KnownTraces = ["grab"];
 
     public static bool TryParse(IReadOnlyList<string> args, out AppOptions options, out string error)
     {
         options = new AppOptions();
         error = string.Empty;
         var screenshots = new List<(double, string)>();
+        var traces = new List<string>();
         for (int i = 0; i < args.Count; i++)
         {
             string arg = args[i];
@@ -75,7 +80,7 @@ public static class CommandLine
                     options = options with { Seconds = seconds };
                     break;
                 case "--dt":
-                    if (!TryPositive(Value(), out double dt) || dt > 1) return Fail("--dt needs a frame time in seconds, above 0 and at most 1", out error);
+                    if (!TryFrameTime(Value(), out double dt) || dt > 1) return Fail("--dt needs a frame time in seconds (0.02 or 1/50), above 0 and at most 1", out error);
                     options = options with { FrameTime = dt };
                     break;
                 case "--seed":
@@ -105,11 +110,15 @@ public static class CommandLine
                         return Fail("--window needs WIDTHxHEIGHT, for example 1280x720", out error);
                     options = options with { Window = (w, h) };
                     break;
+                case "--trace":
+                    if (Value() is not { } trace || Array.IndexOf(KnownTraces, trace) < 0) return Fail($"--trace takes {string.Join(", ", KnownTraces)}", out error);
+                    if (!traces.Contains(trace)) traces.Add(trace);
+                    break;
                 default:
                     return Fail($"unknown option '{arg}' (see --help)", out error);
             }
         }
-        options = options with { Screenshots = screenshots };
+        options = options with { Screenshots = screenshots, Traces = traces };
         if (options.Headless && options.Seconds == null && !options.Help) return Fail("--headless needs --seconds", out error);
         if (options.Headless && screenshots.Count > 0) return Fail("--screenshot needs a window; leave out --headless", out error);
         foreach ((double at, _) in screenshots)
@@ -119,6 +128,17 @@ public static class CommandLine
 
     private static bool TryPositive(string? text, out double value)
         => double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out value) && value > 0 && double.IsFinite(value);
+
+    /// <summary>Seconds, or a fraction of them such as 1/30.</summary>
+    private static bool TryFrameTime(string? text, out double value)
+    {
+        int slash = text?.IndexOf('/') ?? -1;
+        if (slash < 0) return TryPositive(text, out value);
+        value = 0;
+        if (!TryPositive(text![..slash], out double numerator) || !TryPositive(text[(slash + 1)..], out double denominator)) return false;
+        value = numerator / denominator;
+        return value > 0 && double.IsFinite(value);
+    }
 
     private static bool TryNonNegative(string? text, out double value)
         => double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out value) && value >= 0 && double.IsFinite(value);

@@ -43,12 +43,15 @@ public sealed class HeadlessRunTests : IDisposable
     {
         string script = Path.Combine(folder, "bad.txt");
         File.WriteAllText(script, "0.5 key w down\n0.7 key w sideways\n");
+        string button = Path.Combine(folder, "button.txt");
+        File.WriteAllText(button, "0.5 xr right connected 1\n0.6 xr right primaryButton 0.5\n");
 
         var cases = new (string[] Args, string Message)[]
         {
             (["--headless", "--seconds", "1", "--scene", "nowhere"], "vexa: unknown scene 'nowhere' (known: 0 intro"),
             (["--headless", "--seconds", "1", "--scene", "42"], "vexa: there is no scene with build index 42"),
             (["--headless", "--seconds", "1", "--input", script], $"vexa: {script}:2: expected 'down' or 'up', found 'sideways'"),
+            (["--headless", "--seconds", "1", "--input", button], $"vexa: {button}:2: 'primaryButton' takes 0 or 1, found '0.5'"),
             (["--headless", "--seconds", "1", "--input", Path.Combine(folder, "none.txt")], "vexa: input script not found"),
             (["--frobnicate"], "vexa: unknown option '--frobnicate'"),
         };
@@ -73,5 +76,31 @@ public sealed class HeadlessRunTests : IDisposable
         Assert.Equal(0, code);
         string text = File.ReadAllText(log);
         Assert.Contains("Scene 'intro' loaded", text);
+    }
+
+    [Theory]
+    [InlineData("escape", "Cerrar")]
+    [InlineData("2", "He escogido el idioma Castellano")]
+    public void A_key_tapped_between_two_frames_reaches_the_game(string key, string line)
+    {
+        string script = Path.Combine(folder, "tap.txt");
+        File.WriteAllText(script, $"1.002 key {key} down\n1.004 key {key} up\n3 quit\n");
+
+        (int code, string output, string err) = Run("--headless", "--scene", "recycling", "--seconds", "5", "--input", script, "--log", "-");
+
+        Assert.Equal((0, string.Empty), (code, err));
+        Assert.Contains($"[t=1.011] [Info] {line}", output);
+    }
+
+    [Fact]
+    public void Script_lines_out_of_time_order_are_a_warning_naming_the_line()
+    {
+        string script = Path.Combine(folder, "order.txt");
+        File.WriteAllText(script, "0.5 key w down\n0.2 key w up\n1 quit\n");
+
+        (int code, _, string err) = Run("--headless", "--seconds", "2", "--input", script);
+
+        Assert.Equal(0, code);
+        Assert.Equal($"[t=0.000] [Warning] {script}:2: 0.2 s is earlier than line 1 (0.5 s); events play in time order\n", err);
     }
 }

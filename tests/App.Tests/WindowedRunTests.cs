@@ -1,5 +1,4 @@
 using System.Buffers.Binary;
-using System.Diagnostics;
 
 namespace Vexa.App.Tests;
 
@@ -11,29 +10,9 @@ public sealed class WindowedRunTests : IDisposable
     public void Dispose() => Directory.Delete(folder, recursive: true);
 
     private static (int Code, string Out, string Err) RunVexa(bool withDisplay, params string[] args)
-    {
-        var start = new ProcessStartInfo("dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "vexa.dll"));
-        foreach (string arg in args) start.ArgumentList.Add(arg);
-        if (!withDisplay) start.Environment.Remove("DISPLAY");
-        using Process process = Process.Start(start)!;
-        Task<string> output = process.StandardOutput.ReadToEndAsync();
-        Task<string> error = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(TimeSpan.FromMinutes(2)))
-        {
-            process.Kill(entireProcessTree: true);
-            throw new TimeoutException($"vexa {string.Join(' ', args)} did not finish");
-        }
-        return (process.ExitCode, output.Result, error.Result);
-    }
+        => VexaProcess.Run(withDisplay ? new Dictionary<string, string?>() : new Dictionary<string, string?> { ["DISPLAY"] = null }, args);
 
-    private static void RequireDisplay()
-        => Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "windowed tests need a display; run them through ./test.sh");
+    private static void RequireDisplay() => VexaProcess.RequireDisplay();
 
     [Fact]
     public void Without_a_display_the_windowed_command_exits_2_with_one_line()
@@ -54,6 +33,8 @@ public sealed class WindowedRunTests : IDisposable
         (int code, _, string error) = RunVexa(withDisplay: true, "--scene", "sandbox", "--seconds", "1.5", "--screenshot", $"1={shot}", "--window", "480x270", "--no-vsync");
 
         Assert.True(code == 0, $"exit {code}: {error}");
+        // Without a sound card (CI) our one line is all; the sound library's own complaints stay off.
+        Assert.All(error.Split('\n', StringSplitOptions.RemoveEmptyEntries), line => Assert.Equal("[t=0.000] [Warning] No sound device could be opened: audio runs silent.", line));
         byte[] png = File.ReadAllBytes(shot);
         Assert.Equal("\u0089PNG", System.Text.Encoding.Latin1.GetString(png, 0, 4));
         Assert.Equal(480, BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(16)));

@@ -213,7 +213,7 @@ public sealed class GameController : Component
         }
         else if (isMvl)
         {
-            playerMvl!.Transform.LocalRotation = Quaternion.Identity;
+            Place(playerMvl!, playerMvl!.Transform.Position, Quaternion.Identity);
             playerMvl.GetComponent<PlayerMoveController>()!.canMove = true;
         }
         StartSequence(ContadorTiempo());
@@ -262,10 +262,22 @@ public sealed class GameController : Component
         else if (isMvl)
         {
             playerMvl!.GetComponent<PlayerMoveController>()!.canMove = false;
-            playerMvl.Transform.Position = lugarSegundaFasePlayerPCMvlLeer!.Position;
-            playerMvl.Transform.LocalRotation = Rotations.Euler(-23f, 0f, 0f);
+            Place(playerMvl, lugarSegundaFasePlayerPCMvlLeer!.Position, Rotations.Euler(-23f, 0f, 0f));
         }
         objetosFlotantes!.SetActive(false);
+    }
+
+    /// <summary>
+    /// Sets a body's world position and local rotation. A body on a rigid body is teleported through it as
+    /// well, so that its next physics step starts from the new pose (the touch body walks from there).
+    /// </summary>
+    private static void Place(SceneObject body, Vector3 position, Quaternion localRotation)
+    {
+        body.Transform.Position = position;
+        body.Transform.LocalRotation = localRotation;
+        if (body.GetComponent<RigidBody>() is not { } rigid) return;
+        rigid.Position = body.Transform.Position;
+        rigid.Rotation = body.Transform.Rotation;
     }
 
     private IEnumerator EsperaAntesSegundaFase()
@@ -285,8 +297,7 @@ public sealed class GameController : Component
         if (isMvl)
         {
             for (int i = 0; i < 4; i++) botonesCanvas![i].SetActive(true);
-            playerMvl!.Transform.Position = lugarSegundaFasePlayerPCMvlLanzar!.Position;
-            playerMvl.Transform.LocalRotation = Rotations.Euler(9.2f, 0f, 0f);
+            Place(playerMvl!, lugarSegundaFasePlayerPCMvlLanzar!.Position, Rotations.Euler(9.2f, 0f, 0f));
         }
     }
 

@@ -27,6 +27,8 @@ public sealed class ParabolaController : Component
 
     private float animationTime = float.MaxValue;
     private ParabolaFly? parabolaFly;
+    // Bins whose path could not be built, one bit per kind: a held key asks every frame, the log hears it once.
+    private int reportedPaths;
 
     /// <summary>The path root tag of each bin kind 1..4.</summary>
     public static string? RootTagOf(int kind) => kind switch
@@ -42,18 +44,52 @@ public sealed class ParabolaController : Component
 
     protected override void Start()
     {
-        ParabolaRoot = SceneObject.FindWithTag("verde");
-        parabolaFly = new ParabolaFly(ParabolaRoot!.Transform);
+        ParabolaRoot = SceneObject.FindWithTag(RootTagOf(1)!);
+        if (!TryBuild(1, out ParabolaFly? path)) return;
+        parabolaFly = path;
         if (Autostart) FollowParabola();
     }
 
     /// <summary>Throws towards bin <paramref name="papelera"/> (1..4); other numbers reuse the current path.</summary>
-    public void LanzarAPapelera(int papelera)
+    public void LanzarAPapelera(int papelera) => TryThrow(papelera);
+
+    /// <summary>
+    /// As <see cref="LanzarAPapelera"/>; false when the path cannot be built (no root with the bin's tag, or an
+    /// even number of points): the throw does not start, a flight already running goes on, and the first such
+    /// failure for the bin is logged.
+    /// </summary>
+    internal bool TryThrow(int papelera)
     {
         if (RootTagOf(papelera) is { } tag) ParabolaRoot = SceneObject.FindWithTag(tag);
-        parabolaFly = new ParabolaFly(ParabolaRoot!.Transform);
+        if (!TryBuild(papelera, out ParabolaFly? path)) return false;
+        parabolaFly = path;
         parabolaFly.RefreshTransforms(Speed);
         FollowParabola();
+        return true;
+    }
+
+    /// <summary>The path of the current root, or false (the first failure for the bin logged).</summary>
+    private bool TryBuild(int papelera, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out ParabolaFly? path)
+    {
+        path = null;
+        string? failure = null;
+        if (ParabolaRoot == null) failure = $"No hay camino a la papelera {papelera}: ningún objeto con la etiqueta \"{RootTagOf(papelera)}\"";
+        else
+        {
+            try
+            {
+                path = new ParabolaFly(ParabolaRoot.Transform);
+            }
+            catch (InvalidOperationException ex)
+            {
+                failure = ex.Message;
+            }
+        }
+        if (path != null) return true;
+        int bit = 1 << Math.Clamp(papelera, 0, 30);
+        if ((reportedPaths & bit) == 0) Log.Error(failure!);
+        reportedPaths |= bit;
+        return false;
     }
 
     /// <summary>(Re)starts the flight from the first point of the current path.</summary>

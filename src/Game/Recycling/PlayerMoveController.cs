@@ -6,7 +6,12 @@ using Vexa.Platform.Ui;
 
 namespace Vexa.Game.Recycling;
 
-/// <summary>The touch body: a rigid body moved and turned by two on-screen touch sticks, plus the throw buttons.</summary>
+/// <summary>
+/// The touch body: a rigid body moved and turned by two on-screen touch sticks, plus the throw buttons.
+/// The body walks and turns in the physics steps (a move asked for between two steps would be replaced by the
+/// next one, so per-frame moves lose speed at high frame rates), sliding along what is solid; the head pitches
+/// every frame.
+/// </summary>
 public sealed class PlayerMoveController : Component, IBinThrower
 {
     /// <summary>Movement stick.</summary>
@@ -21,6 +26,15 @@ public sealed class PlayerMoveController : Component, IBinThrower
     public float speedProgressiveLook = 3000f;
     public bool canMove;
     public bool puedeLanzar = true;
+
+    /// <summary>What stops the body; it slides along it.</summary>
+    public LayerMask obstacles = LayerMask.DefaultQuery;
+    /// <summary>The body's girth against obstacles: a sphere of this radius at <see cref="collisionHeight"/> above its feet.</summary>
+    public float collisionRadius = 0.35f;
+    public float collisionHeight = 0.6f;
+
+    private const float Skin = 0.02f;
+    private const int SlideIterations = 3;
 
     bool IBinThrower.PuedeLanzar { get => puedeLanzar; set => puedeLanzar = value; }
 
@@ -44,31 +58,61 @@ public sealed class PlayerMoveController : Component, IBinThrower
 
     private void OnLookTouch(Vector2 value)
     {
-        if (!continuousRightController) UpdateAim(value);
+        if (continuousRightController) return;
+        TurnBody(value, Time.DeltaTime);
+        PitchHead(value, Time.DeltaTime);
+    }
+
+    protected override void FixedUpdate()
+    {
+        if (!canMove) return;
+        float dt = Time.FixedDeltaTime;
+        if (continuousRightController) TurnBody(rightController!.Value, dt);
+        Vector2 stick = leftController!.Value;
+        if (stick == Vector2.Zero) return;
+        // The stepped pose, not the interpolated transform: the move starts where the last step left the body.
+        Quaternion facing = _rigidbody!.Rotation;
+        Vector3 forward = Vector3.Transform(Vector3.UnitZ, facing), right = Vector3.Transform(Vector3.UnitX, facing);
+        float step = dt * speedMovements;
+        _rigidbody.MovePosition(Slide(_rigidbody.Position, forward * stick.Y * step + right * stick.X * step));
     }
 
     protected override void Update()
     {
-        if (!canMove) return;
-        Vector2 stick = leftController!.Value;
-        float step = Time.DeltaTime * speedMovements;
-        _rigidbody!.MovePosition(Transform.Position + Transform.Forward * stick.Y * step + Transform.Right * stick.X * step);
-        if (continuousRightController) UpdateAim(rightController!.Value);
+        if (canMove && continuousRightController) PitchHead(rightController!.Value, Time.DeltaTime);
     }
 
-    private void UpdateAim(Vector2 value)
+    private void TurnBody(Vector2 value, float dt)
     {
-        float turn = Time.DeltaTime * speedProgressiveLook;
-        Vector3 body = Transform.LocalEulerAngles;
-        if (headTrans != null)
+        float turn = dt * speedProgressiveLook;
+        Vector3 body = Rotations.ToEuler(_rigidbody!.Rotation);
+        float pitch = headTrans != null ? 0f : body.X - value.Y * turn;
+        _rigidbody.MoveRotation(Rotations.Euler(pitch, body.Y + value.X * turn, 0f));
+    }
+
+    private void PitchHead(Vector2 value, float dt)
+    {
+        if (headTrans != null) headTrans.LocalRotation = Rotations.Euler(headTrans.LocalEulerAngles.X - value.Y * dt * speedProgressiveLook, 0f, 0f);
+    }
+
+    /// <summary>Where a walk of <paramref name="move"/> from <paramref name="from"/> ends, sliding along obstacles.</summary>
+    private Vector3 Slide(Vector3 from, Vector3 move)
+    {
+        var lift = new Vector3(0f, collisionHeight, 0f);
+        for (int i = 0; i < SlideIterations; i++)
         {
-            _rigidbody!.MoveRotation(Rotations.Euler(0f, body.Y + value.X * turn, 0f));
-            headTrans.LocalRotation = Rotations.Euler(headTrans.LocalEulerAngles.X - value.Y * turn, 0f, 0f);
+            float distance = move.Length();
+            if (distance < 1e-6f) break;
+            Vector3 direction = move / distance;
+            if (!PhysicsQuery.SphereCast(from + lift, collisionRadius, direction, out RaycastHit hit, distance + Skin, obstacles, QueryTriggerInteraction.Ignore))
+                return from + move;
+            float travelled = Math.Clamp(hit.Distance - Skin, 0f, distance);
+            from += direction * travelled;
+            Vector3 wall = Vectors.NormalizedOrZero(new Vector3(hit.Normal.X, 0f, hit.Normal.Z));
+            if (wall == Vector3.Zero) break;
+            move = Vectors.ProjectOnPlane(direction * (distance - travelled), wall);
         }
-        else
-        {
-            _rigidbody!.MoveRotation(Rotations.Euler(body.X - value.Y * turn, body.Y + value.X * turn, 0f));
-        }
+        return from;
     }
 
     /// <summary>Throws towards bin 1..4 (the touch screen's throw buttons); other numbers do nothing.</summary>

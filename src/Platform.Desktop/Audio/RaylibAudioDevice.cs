@@ -7,19 +7,25 @@ namespace Vexa.Platform.Desktop.Audio;
 
 /// <summary>
 /// Plays the engine's voices through raylib. Without a sound device it says so once and stays silent (the
-/// audio system's journal still records everything). Attach with
+/// audio system's journal still records everything); a machine with no sound output at all is not asked to
+/// open one, which keeps the sound library's own messages off standard error. Attach with
 /// <c>engine.GetOrAddSystem&lt;AudioSystem&gt;().SetDevice(new RaylibAudioDevice())</c>; needs no window.
 /// </summary>
 public sealed class RaylibAudioDevice : IAudioDevice
 {
-    private readonly struct Slot(RaylibClipSounds sounds, int index, bool loop, bool sounding)
+    // A voice plays one of its clip's shared sounds, or, after a jump into the clip, a sound of its own that
+    // starts there (raylib cannot seek a sound).
+    private readonly struct Slot(RaylibClipSounds sounds, int index, bool loop, bool sounding, Sound own = default)
     {
         public readonly RaylibClipSounds Sounds = sounds;
         public readonly int Index = index;
         public readonly bool Loop = loop;
         public readonly bool Sounding = sounding;
-        public Sound Sound => Sounds[Index];
-        public Slot With(bool loop, bool sounding) => new(Sounds, Index, loop, sounding);
+        public readonly Sound Own = own;
+        public bool HasOwn => Own.FrameCount != 0;
+        public Sound Sound => HasOwn ? Own : Sounds[Index];
+        public bool Holds(long voiceId) => HasOwn || Sounds.Owns(Index, voiceId);
+        public Slot With(bool loop, bool sounding) => new(Sounds, Index, loop, sounding, Own);
     }
 
     // Clips nobody played for this long give their samples back.
@@ -40,30 +46,40 @@ public sealed class RaylibAudioDevice : IAudioDevice
     {
         if (open) return;
         open = true;
-        Raylib.InitAudioDevice();
-        Audible = Raylib.IsAudioDeviceReady();
+        if (SoundOutputProbe.AnyOutput())
+        {
+            Raylib.InitAudioDevice();
+            Audible = Raylib.IsAudioDeviceReady();
+        }
         if (!Audible) log.Warning("No sound device could be opened: audio runs silent.");
     }
 
     public void Start(AudioVoice voice)
     {
         if (!Audible || voice.Clip.Samples == 0) return;
-        long now = Stopwatch.GetTimestamp();
-        if (!clips.TryGetValue(voice.Clip, out RaylibClipSounds? sounds))
-        {
-            sounds = new RaylibClipSounds(voice.Clip);
-            clips.Add(voice.Clip, sounds);
-        }
-        var slot = new Slot(sounds, sounds.Take(voice.Id, now), voice.Loop, sounding: true);
+        RaylibClipSounds sounds = SoundsOf(voice.Clip);
+        int offset = FrameAt(voice);
+        Slot slot = offset == 0
+            ? new Slot(sounds, sounds.Take(voice.Id, Stopwatch.GetTimestamp()), voice.Loop, sounding: true)
+            : new Slot(sounds, -1, voice.Loop, sounding: true, RaylibClipSounds.LoadFrom(voice.Clip, offset));
         SetLevels(slot.Sound, voice);
         Raylib.PlaySound(slot.Sound);
         voices[voice.Id] = slot;
         Reconcile(voice, slot);
     }
 
+    public void Seek(AudioVoice voice)
+    {
+        if (!voices.ContainsKey(voice.Id)) return;
+        Stop(voice);
+        bool paused = voice.Paused;
+        Start(voice);
+        if (paused && voices.TryGetValue(voice.Id, out Slot slot)) Reconcile(voice, slot);
+    }
+
     public void Apply(AudioVoice voice)
     {
-        if (!voices.TryGetValue(voice.Id, out Slot slot) || !slot.Sounds.Owns(slot.Index, voice.Id)) return;
+        if (!voices.TryGetValue(voice.Id, out Slot slot) || !slot.Holds(voice.Id)) return;
         SetLevels(slot.Sound, voice);
         Reconcile(voice, slot);
     }
@@ -75,25 +91,37 @@ public sealed class RaylibAudioDevice : IAudioDevice
     public void Stop(AudioVoice voice)
     {
         if (!voices.Remove(voice.Id, out Slot slot)) return;
-        if (slot.Sounds.Owns(slot.Index, voice.Id)) Raylib.StopSound(slot.Sound);
-        slot.Sounds.Free(slot.Index, voice.Id, Stopwatch.GetTimestamp());
+        if (slot.Holds(voice.Id)) Raylib.StopSound(slot.Sound);
+        Release(slot, voice.Id);
     }
 
     public void Finish(AudioVoice voice)
     {
-        if (voices.Remove(voice.Id, out Slot slot)) slot.Sounds.Free(slot.Index, voice.Id, Stopwatch.GetTimestamp());
+        if (voices.Remove(voice.Id, out Slot slot)) Release(slot, voice.Id);
     }
 
     public void Update()
     {
         if (!Audible) return;
         // Raylib sounds do not loop by themselves: a looping voice that ran out starts over.
+        // One that started part-way into its clip goes on from the start with a shared sound.
         foreach (KeyValuePair<long, Slot> entry in voices)
         {
             Slot slot = entry.Value;
-            if (slot.Loop && slot.Sounding && slot.Sounds.Owns(slot.Index, entry.Key) && !Raylib.IsSoundPlaying(slot.Sound)) restart.Add(entry.Key);
+            if (slot.Loop && slot.Sounding && slot.Holds(entry.Key) && !Raylib.IsSoundPlaying(slot.Sound)) restart.Add(entry.Key);
         }
-        for (int i = 0; i < restart.Count; i++) Raylib.PlaySound(voices[restart[i]].Sound);
+        for (int i = 0; i < restart.Count; i++)
+        {
+            long id = restart[i];
+            Slot slot = voices[id];
+            if (slot.HasOwn)
+            {
+                Raylib.UnloadSound(slot.Own);
+                slot = new Slot(slot.Sounds, slot.Sounds.Take(id, Stopwatch.GetTimestamp()), slot.Loop, slot.Sounding);
+                voices[id] = slot;
+            }
+            Raylib.PlaySound(slot.Sound);
+        }
         restart.Clear();
 
         long now = Stopwatch.GetTimestamp();
@@ -113,11 +141,31 @@ public sealed class RaylibAudioDevice : IAudioDevice
     {
         if (!open) return;
         open = false;
+        foreach (Slot slot in voices.Values)
+            if (slot.HasOwn) Raylib.UnloadSound(slot.Own);
         voices.Clear();
         foreach (RaylibClipSounds sounds in clips.Values) sounds.Unload();
         clips.Clear();
         if (Audible) Raylib.CloseAudioDevice();
         Audible = false;
+    }
+
+    private RaylibClipSounds SoundsOf(AudioClip clip)
+    {
+        if (!clips.TryGetValue(clip, out RaylibClipSounds? sounds))
+        {
+            sounds = new RaylibClipSounds(clip);
+            clips.Add(clip, sounds);
+        }
+        return sounds;
+    }
+
+    private static int FrameAt(AudioVoice voice) => (int)Math.Clamp(voice.Position * voice.Clip.Frequency, 0, voice.Clip.Samples - 1);
+
+    private static void Release(Slot slot, long voiceId)
+    {
+        if (slot.HasOwn) Raylib.UnloadSound(slot.Own);
+        else slot.Sounds.Free(slot.Index, voiceId, Stopwatch.GetTimestamp());
     }
 
     private static void SetLevels(Sound sound, AudioVoice voice)

@@ -14,14 +14,20 @@ internal sealed class RaylibClipSounds
     private readonly List<Sound> sounds = new();
     private readonly List<long> owners = new();
 
-    public unsafe RaylibClipSounds(AudioClip clip)
+    public RaylibClipSounds(AudioClip clip)
+    {
+        sounds.Add(LoadFrom(clip, 0));
+        owners.Add(0);
+    }
+
+    /// <summary>A sound of the clip's samples from sample frame <paramref name="offset"/> on; the caller unloads it.</summary>
+    public static unsafe Sound LoadFrom(AudioClip clip, int offset)
     {
         fixed (float* samples = clip.Data)
         {
-            var wave = new Wave { SampleCount = (uint)clip.Samples, SampleRate = (uint)clip.Frequency, SampleSize = 32, Channels = (uint)clip.Channels, Data = samples };
-            sounds.Add(Raylib.LoadSoundFromWave(wave));
+            var wave = new Wave { SampleCount = (uint)(clip.Samples - offset), SampleRate = (uint)clip.Frequency, SampleSize = 32, Channels = (uint)clip.Channels, Data = samples + (long)offset * clip.Channels };
+            return Raylib.LoadSoundFromWave(wave);
         }
-        owners.Add(0);
     }
 
     /// <summary>Stopwatch ticks when a voice last started or ended here.</summary>

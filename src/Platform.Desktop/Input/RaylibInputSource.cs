@@ -17,6 +17,7 @@ public sealed class RaylibInputSource : IInputSource
     private const int MaxTouches = 8;
     private static readonly (Key Key, KeyboardKey Raylib)[] keys = RaylibKeys.Table;
     private static readonly RaylibMouseButton[] buttons = [RaylibMouseButton.Left, RaylibMouseButton.Right, RaylibMouseButton.Middle];
+    private static readonly int[] tableIndexOfCode = IndexRaylibCodes();
 
     private readonly bool[] keyDown = new bool[keys.Length];
     private readonly bool[] buttonDown = new bool[buttons.Length];
@@ -25,8 +26,10 @@ public sealed class RaylibInputSource : IInputSource
     private readonly int[] seenIds = new int[MaxTouches];
     private readonly Vector2[] seenPositions = new Vector2[MaxTouches];
     private int touchCount;
-    // Raylib's first delta is the cursor position, and moving the cursor in or out of a lock jumps it.
+    // Raylib's first delta is the cursor position, moving the cursor in or out of a lock jumps it, and so does
+    // the first position the window hears of (the pointer entering it, or already inside when it opens).
     private bool deltaTrusted;
+    private bool cursorWasOnScreen;
     private CursorLockMode appliedLock = CursorLockMode.None;
     private bool appliedVisible = true;
 
@@ -42,6 +45,15 @@ public sealed class RaylibInputSource : IInputSource
 
     private void ReadKeys(Keyboard keyboard)
     {
+        // Raylib queues every press, while its held state misses a key that went down and up between two
+        // polls: the queue makes such a tap one press (the keyboard holds it for this frame).
+        for (int code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
+        {
+            int index = code < tableIndexOfCode.Length ? tableIndexOfCode[code] : -1;
+            if (index < 0 || keyDown[index]) continue;
+            keyDown[index] = true;
+            keyboard.Press(keys[index].Key);
+        }
         for (int i = 0; i < keys.Length; i++)
         {
             bool down = Raylib.IsKeyDown(keys[i].Raylib);
@@ -50,6 +62,16 @@ public sealed class RaylibInputSource : IInputSource
             if (down) keyboard.Press(keys[i].Key);
             else keyboard.Release(keys[i].Key);
         }
+    }
+
+    private static int[] IndexRaylibCodes()
+    {
+        int size = 0;
+        foreach ((_, KeyboardKey raylib) in keys) size = Math.Max(size, (int)raylib + 1);
+        int[] index = new int[size];
+        Array.Fill(index, -1);
+        for (int i = 0; i < keys.Length; i++) index[(int)keys[i].Raylib] = i;
+        return index;
     }
 
     private static void ReadText(Keyboard keyboard)
@@ -69,13 +91,16 @@ public sealed class RaylibInputSource : IInputSource
 
     private void ReadMouse(Mouse mouse)
     {
-        if (deltaTrusted) mouse.MoveBy(Raylib.GetMouseDelta());
+        bool onScreen = Raylib.IsCursorOnScreen() || appliedLock == CursorLockMode.Locked;
+        if (deltaTrusted && cursorWasOnScreen && onScreen) mouse.MoveBy(Raylib.GetMouseDelta());
         deltaTrusted = true;
+        cursorWasOnScreen = onScreen;
         mouse.MoveTo(Raylib.GetMousePosition());
 
         Vector2 wheel = Raylib.GetMouseWheelMoveV();
         if (wheel != Vector2.Zero) mouse.AddScroll(wheel);
 
+        // Raylib queues no mouse presses: a click shorter than a frame never reaches its held state.
         for (int i = 0; i < buttons.Length; i++)
         {
             bool down = Raylib.IsMouseButtonDown(buttons[i]);

@@ -1,5 +1,6 @@
 using Raylib_cs;
 using Vexa.Platform.Rendering;
+using ByteTexture = Vexa.Platform.Rendering.ByteTexture;
 using EngineTexture2D = Vexa.Platform.Rendering.Texture2D;
 using RenderTexture = Vexa.Platform.Rendering.RenderTexture;
 using Color = Vexa.Platform.Rendering.Color;
@@ -13,7 +14,7 @@ namespace Vexa.Platform.Desktop.Rendering;
 /// <summary>
 /// An engine texture on the GPU: an uploaded image, or a render target (colour texture with a depth buffer).
 /// Rows are stored bottom first, as OpenGL and render targets have them, so UV (0, 0) is the bottom-left of
-/// every texture. Holds its texture weakly: a texture nobody keeps is freed by the next sweep.
+/// every texture; byte textures already keep their rows that way and go up as they are. Holds its texture weakly: a texture nobody keeps is freed by the next sweep.
 /// </summary>
 internal sealed class GpuTexture
 {
@@ -54,6 +55,52 @@ internal sealed class GpuTexture
         var gpu = new GpuTexture(texture);
         gpu.Upload(texture, scratch);
         return gpu;
+    }
+
+    public static GpuTexture CreateBytes(ByteTexture texture)
+    {
+        var gpu = new GpuTexture(texture);
+        texture.TakePendingUpload();
+        unsafe
+        {
+            fixed (byte* data = texture.Pixels)
+            {
+                var image = new Image { Data = data, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+                gpu.Image = Raylib.LoadTextureFromImage(image);
+            }
+        }
+        if (texture.Filter == TextureFilter.Trilinear) gpu.GenerateMipmaps();
+        gpu.Version = texture.Version;
+        return gpu;
+    }
+
+    /// <summary>
+    /// Uploads what was written to a byte texture since the last upload: whole rows straight from its bytes,
+    /// a narrower rectangle row by row (raylib takes tightly packed rectangles only).
+    /// </summary>
+    public void Refresh(ByteTexture texture)
+    {
+        PixelRect rect = texture.TakePendingUpload();
+        if (rect.IsEmpty) return;
+        ReadOnlySpan<byte> pixels = texture.Pixels;
+        int stride = texture.Width * ByteTexture.BytesPerPixel;
+        unsafe
+        {
+            fixed (byte* data = pixels)
+            {
+                if (rect.Width == texture.Width)
+                {
+                    Raylib.UpdateTextureRec(Image, new Rectangle(0, rect.Y, rect.Width, rect.Height), data + rect.Y * stride);
+                }
+                else
+                {
+                    for (int row = rect.Y; row < rect.Y + rect.Height; row++)
+                        Raylib.UpdateTextureRec(Image, new Rectangle(rect.X, row, rect.Width, 1), data + row * stride + rect.X * ByteTexture.BytesPerPixel);
+                }
+            }
+        }
+        if (texture.Filter == TextureFilter.Trilinear) GenerateMipmaps();
+        Version = texture.Version;
     }
 
     /// <summary>Uploads an image texture's pixels again when they changed.</summary>

@@ -125,6 +125,7 @@ public sealed unsafe class RaylibRenderDevice : IRenderDevice, IDisposable
             {
                 RenderTexture target => GpuTexture.CreateTarget(target),
                 Texture2D image => GpuTexture.CreateImage(image, scratch),
+                ByteTexture bytes => GpuTexture.CreateBytes(bytes),
                 _ => throw new ArgumentException($"Cannot draw a {texture.GetType().Name}.", nameof(texture)),
             };
             texture.DeviceHandle = gpu;
@@ -134,6 +135,10 @@ public sealed unsafe class RaylibRenderDevice : IRenderDevice, IDisposable
         else if (texture is Texture2D image)
         {
             gpu.Refresh(image, scratch);
+        }
+        else if (texture is ByteTexture bytes)
+        {
+            gpu.Refresh(bytes);
         }
         gpu.ApplySampling(texture);
         gpu.LastUsedFrame = frame;

@@ -47,7 +47,7 @@ public sealed class UiFontAtlases : IDisposable
         int[] codepoints = FontCharacterSet.Codepoints.ToArray();
         Font font = Raylib.LoadFontEx(path, raylibSize, codepoints, codepoints.Length);
         if (font.Texture.Id == 0 || font.GlyphCount != codepoints.Length)
-            throw new InvalidOperationException($"Raylib could not build a glyph atlas from '{path}' (is there a window?).");
+            throw new MissingAssetException(path, "raylib could not make a glyph atlas of it");
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         return font;
     }

@@ -31,12 +31,26 @@ public class AudioSource : Component
     private AudioVoice? main;
     private int voiceCount;
     private bool paused;
+    private double startAt;
 
     /// <summary>Something on this source sounds (its clip or a one-shot) and it is not paused.</summary>
     public bool IsPlaying => voiceCount > 0 && !paused;
 
-    /// <summary>Seconds into the playing clip; 0 when it is not playing.</summary>
-    public float Time => main == null ? 0f : (float)main.Position;
+    /// <summary>
+    /// Seconds into the clip. Set while the clip plays, it jumps there; set while it does not, the next
+    /// <see cref="Play"/> starts there (once). Values outside the clip are clamped into it.
+    /// </summary>
+    public float Time
+    {
+        get => main != null ? (float)main.Position : (float)startAt;
+        set
+        {
+            double length = main?.Clip.Length ?? Clip?.Length ?? 0f;
+            double at = Math.Clamp((double)value, 0.0, Math.Max(length, 0.0));
+            if (main != null) System.Seek(main, at);
+            else startAt = at;
+        }
+    }
 
     private AudioSystem System => system ??= Engine.GetOrAddSystem<AudioSystem>();
 
@@ -49,13 +63,16 @@ public class AudioSource : Component
 
     protected override void OnDisable() => StopVoices();
 
-    /// <summary>Plays <see cref="Clip"/> from its start, cutting the clip if it was playing (one-shots go on).</summary>
+    protected override void OnDestroy() => system?.Forget(this);
+
+    /// <summary>Plays <see cref="Clip"/> from its start (or where <see cref="Time"/> was set), cutting the clip if it was playing (one-shots go on).</summary>
     public void Play()
     {
         if (Clip == null || !CanPlay(nameof(Play))) return;
         ResumeIfPaused();
         if (main != null) System.Stop(main);
-        main = System.Start(this, Clip, oneShot: false, 1f);
+        main = System.Start(this, Clip, oneShot: false, 1f, startAt);
+        startAt = 0;
         voiceCount++;
     }
 
@@ -69,7 +86,7 @@ public class AudioSource : Component
         }
         if (!CanPlay(nameof(PlayOneShot))) return;
         ResumeIfPaused();
-        System.Start(this, clip, oneShot: true, volumeScale);
+        System.Start(this, clip, oneShot: true, volumeScale, 0);
         voiceCount++;
     }
 

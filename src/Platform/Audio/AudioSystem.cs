@@ -29,6 +29,8 @@ public sealed class AudioSystem : EngineSystem
     /// <summary>The first enabled listener, or null.</summary>
     public AudioListener? Listener => listeners.Count > 0 ? listeners[0] : null;
 
+    protected internal override void OnAttached() => Journal.Capacity = Engine.Options.AudioJournalCapacity;
+
     /// <summary>Plays through <paramref name="newDevice"/> from now on; the previous device is closed. Voices already sounding stay silent.</summary>
     public void SetDevice(IAudioDevice newDevice)
     {
@@ -39,7 +41,7 @@ public sealed class AudioSystem : EngineSystem
         device.Open(Engine.Log);
     }
 
-    internal AudioVoice Start(AudioSource source, AudioClip clip, bool oneShot, float volumeScale)
+    internal AudioVoice Start(AudioSource source, AudioClip clip, bool oneShot, float volumeScale, double position)
     {
         AudioVoice voice = freeVoices.Count > 0 ? freeVoices.Pop() : new AudioVoice();
         voice.Id = nextVoiceId++;
@@ -49,7 +51,7 @@ public sealed class AudioSystem : EngineSystem
         voice.VolumeScale = volumeScale;
         voice.Loop = !oneShot && source.Loop;
         voice.Paused = false;
-        voice.Position = 0;
+        voice.Position = position;
         voice.LastClock = Engine.Clock.UnscaledTimeExact;
         voice.Record = new AudioPlayRecord(source, clip, oneShot, volumeScale, Engine.Clock.TimeExact);
         Journal.Add(voice.Record);
@@ -66,6 +68,14 @@ public sealed class AudioSystem : EngineSystem
         End(voice, AudioPlayEnd.Stopped);
     }
 
+    /// <summary>Moves a voice to <paramref name="position"/> seconds into its clip.</summary>
+    internal void Seek(AudioVoice voice, double position)
+    {
+        voice.Position = position;
+        voice.LastClock = Engine.Clock.UnscaledTimeExact;
+        if (voice.OnDevice) device.Seek(voice);
+    }
+
     internal void SetPaused(AudioVoice voice, bool paused)
     {
         if (voice.Paused == paused) return;
@@ -74,6 +84,9 @@ public sealed class AudioSystem : EngineSystem
         if (paused) device.Pause(voice);
         else device.Resume(voice);
     }
+
+    // A journal entry must not keep a destroyed source, and with it the scene it was in, alive.
+    internal void Forget(AudioSource source) => Journal.Forget(source);
 
     internal void AddListener(AudioListener listener)
     {

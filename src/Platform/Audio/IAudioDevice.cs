@@ -11,8 +11,11 @@ public interface IAudioDevice
     /// <summary>Opens the output. A device that cannot play says so once in the log and carries on silently.</summary>
     void Open(EngineLog log);
 
-    /// <summary>Starts <paramref name="voice"/> from the beginning of its clip with its gain, pan, pitch and loop.</summary>
+    /// <summary>Starts <paramref name="voice"/> at its <see cref="AudioVoice.Position"/> (mostly 0) with its gain, pan, pitch and loop.</summary>
     void Start(AudioVoice voice);
+
+    /// <summary>The voice jumped to its <see cref="AudioVoice.Position"/>; it stays paused if it was.</summary>
+    void Seek(AudioVoice voice);
 
     /// <summary>The voice's gain, pan, pitch or loop changed.</summary>
     void Apply(AudioVoice voice);

@@ -10,9 +10,10 @@ internal static class OggVorbisDecoder
 
     public static bool Recognises(ReadOnlySpan<byte> bytes) => bytes.Length >= 4 && bytes[..4].SequenceEqual("OggS"u8);
 
-    /// <exception cref="InvalidDataException">The stream is not Vorbis or is damaged.</exception>
+    /// <exception cref="InvalidDataException">The stream is not Vorbis, is damaged or is cut short.</exception>
     public static DecodedAudio Decode(byte[] bytes)
     {
+        if (OggPages.FindDamage(bytes) is { } damage) throw new InvalidDataException(damage);
         try
         {
             using var reader = new VorbisReader(new MemoryStream(bytes, writable: false), closeOnDispose: true);
@@ -31,6 +32,9 @@ internal static class OggVorbisDecoder
                 count += read;
             }
             count -= count % channels;
+            long declared = reader.TotalSamples;
+            if (count / channels < declared)
+                throw new InvalidDataException($"the Vorbis stream declares {declared} samples but only {count / channels} decode");
             if (count != samples.Length) Array.Resize(ref samples, count);
             return new DecodedAudio(samples, channels, frequency);
         }

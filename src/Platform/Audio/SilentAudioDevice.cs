@@ -7,6 +7,7 @@ public sealed class SilentAudioDevice : IAudioDevice
 {
     public void Open(EngineLog log) { }
     public void Start(AudioVoice voice) { }
+    public void Seek(AudioVoice voice) { }
     public void Apply(AudioVoice voice) { }
     public void Pause(AudioVoice voice) { }
     public void Resume(AudioVoice voice) { }

@@ -20,9 +20,11 @@ public abstract partial class Component
     internal bool PendingStart;
     internal bool PendingDestroy;
     internal bool Dying;
+    internal int InputUpdateToken;
     internal int UpdateToken;
     internal int FixedUpdateToken;
     internal int LateUpdateToken;
+    internal int BeforeRenderToken;
     internal long EnableSerial;
 
     internal void Bind(SceneObject obj)
@@ -78,12 +80,24 @@ public abstract partial class Component
     /// <summary>Once, before the first update after the component was first enabled.</summary>
     protected virtual void Start() { }
 
+    /// <summary>
+    /// Every frame just after the input sources were polled and before the fixed steps, so that the frame's
+    /// physics steps see what is read here (the input bridge reads the controllers in this phase).
+    /// </summary>
+    protected virtual void InputUpdate() { }
+
     protected virtual void Update() { }
 
     protected virtual void FixedUpdate() { }
 
     /// <summary>After all update hooks and resumed sequences of the frame.</summary>
     protected virtual void LateUpdate() { }
+
+    /// <summary>
+    /// Every frame after the late updates and before any camera renders: poses that must be drawn as they are
+    /// now (tracked devices, interpolated bodies) are written here.
+    /// </summary>
+    protected virtual void OnBeforeRender() { }
 
     protected virtual void OnDisable() { }
 
@@ -103,9 +117,11 @@ public abstract partial class Component
     internal void CallAwake() => Awake();
     internal void CallOnEnable() => OnEnable();
     internal void CallStart() => Start();
+    internal void CallInputUpdate() => InputUpdate();
     internal void CallUpdate() => Update();
     internal void CallFixedUpdate() => FixedUpdate();
     internal void CallLateUpdate() => LateUpdate();
+    internal void CallOnBeforeRender() => OnBeforeRender();
     internal void CallOnDisable() => OnDisable();
     internal void CallOnDestroy() => OnDestroy();
     internal void CallOnApplicationQuit() => OnApplicationQuit();

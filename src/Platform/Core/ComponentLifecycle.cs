@@ -7,30 +7,42 @@ namespace Vexa.Platform.Core;
 internal sealed class ComponentLifecycle
 {
     private readonly Engine engine;
+    private readonly HookList inputUpdates = new(static c => ref c.InputUpdateToken);
     private readonly HookList updates = new(static c => ref c.UpdateToken);
     private readonly HookList fixedUpdates = new(static c => ref c.FixedUpdateToken);
     private readonly HookList lateUpdates = new(static c => ref c.LateUpdateToken);
+    private readonly HookList beforeRenders = new(static c => ref c.BeforeRenderToken);
     private List<Component> pendingStart = new();
     private List<Component> startBatch = new();
     private readonly List<SceneObject> subtree = new();
-    private readonly Action<Component> callUpdate, callFixedUpdate, callLateUpdate;
+    private readonly Action<Component> callInputUpdate, callUpdate, callFixedUpdate, callLateUpdate, callBeforeRender;
     private long serial;
 
     public ComponentLifecycle(Engine engine)
     {
         this.engine = engine;
+        callInputUpdate = c => Call(c, static x => x.CallInputUpdate(), "InputUpdate");
         callUpdate = c => Call(c, static x => x.CallUpdate(), "Update");
         callFixedUpdate = c => Call(c, static x => x.CallFixedUpdate(), "FixedUpdate");
         callLateUpdate = c => Call(c, static x => x.CallLateUpdate(), "LateUpdate");
+        callBeforeRender = c => Call(c, static x => x.CallOnBeforeRender(), "OnBeforeRender");
     }
 
+    public int InputUpdateCount => inputUpdates.Count;
+
     public int UpdateCount => updates.Count;
+
+    public int BeforeRenderCount => beforeRenders.Count;
+
+    public void RunInputUpdates() => inputUpdates.Run(callInputUpdate);
 
     public void RunUpdates() => updates.Run(callUpdate);
 
     public void RunFixedUpdates() => fixedUpdates.Run(callFixedUpdate);
 
     public void RunLateUpdates() => lateUpdates.Run(callLateUpdate);
+
+    public void RunBeforeRenders() => beforeRenders.Run(callBeforeRender);
 
     public void ComponentAdded(Component component)
     {
@@ -186,16 +198,20 @@ internal sealed class ComponentLifecycle
     {
         c.EnableSerial = ++serial;
         ComponentTypeInfo info = c.TypeInfo;
+        if (info.HasInputUpdate) inputUpdates.Add(c);
         if (info.HasUpdate) updates.Add(c);
         if (info.HasFixedUpdate) fixedUpdates.Add(c);
         if (info.HasLateUpdate) lateUpdates.Add(c);
+        if (info.HasOnBeforeRender) beforeRenders.Add(c);
     }
 
     private void Unregister(Component c)
     {
+        inputUpdates.Remove(c);
         updates.Remove(c);
         fixedUpdates.Remove(c);
         lateUpdates.Remove(c);
+        beforeRenders.Remove(c);
     }
 
     private void Call(Component c, Action<Component> hook, string name)

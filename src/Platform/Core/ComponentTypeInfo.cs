@@ -17,9 +17,11 @@ internal sealed class ComponentTypeInfo
         HasAwake = Overrides("Awake");
         HasOnEnable = Overrides("OnEnable");
         HasStart = Overrides("Start");
+        HasInputUpdate = Overrides("InputUpdate");
         HasUpdate = Overrides("Update");
         HasFixedUpdate = Overrides("FixedUpdate");
         HasLateUpdate = Overrides("LateUpdate");
+        HasOnBeforeRender = Overrides("OnBeforeRender");
         HasOnDisable = Overrides("OnDisable");
         HasOnDestroy = Overrides("OnDestroy");
     }
@@ -30,9 +32,11 @@ internal sealed class ComponentTypeInfo
     public bool HasAwake { get; }
     public bool HasOnEnable { get; }
     public bool HasStart { get; }
+    public bool HasInputUpdate { get; }
     public bool HasUpdate { get; }
     public bool HasFixedUpdate { get; }
     public bool HasLateUpdate { get; }
+    public bool HasOnBeforeRender { get; }
     public bool HasOnDisable { get; }
     public bool HasOnDestroy { get; }
 

@@ -1,3 +1,4 @@
+using Vexa.Platform.Core.Events;
 using Vexa.Platform.Core.Logging;
 using Vexa.Platform.Input;
 using Vexa.Platform.Scenes;
@@ -9,12 +10,12 @@ namespace Vexa.Platform.Core;
 /// One running world: scenes, components, clocks and subsystems, advanced a frame at a time by
 /// <see cref="Step"/>. The frame runs in a fixed order:
 /// <list type="number">
-/// <item>input sources are polled;</item>
+/// <item>input sources are polled, then input-update hooks run in run order (so the fixed steps see this frame's controls);</item>
 /// <item>fixed steps to catch the fixed clock up: fixed-update hooks, subsystems (physics and its callbacks), fixed-step sequences;</item>
 /// <item>start hooks of newly enabled components, then update hooks in run order;</item>
 /// <item>sequences waiting for frames, times and conditions;</item>
 /// <item>late-update hooks;</item>
-/// <item>the before-render notification, then rendering;</item>
+/// <item>before render: the <see cref="BeforeRender"/> listeners, then before-render hooks in run order; then the cameras render;</item>
 /// <item>end-of-frame sequences, deferred destruction, scene switches.</item>
 /// </list>
 /// Code that runs inside an engine reaches it as <see cref="Current"/> (per thread), so that several engines
@@ -26,6 +27,7 @@ public sealed class Engine : IDisposable
 
     private readonly List<EngineSystem> systems = new();
     private readonly List<IInputSource> inputSources = new();
+    private readonly GuardedEvent beforeRender = new("BeforeRender");
     private object?[] locals = new object?[16];
     private bool[] localSet = new bool[16];
     private bool shutDown;
@@ -35,7 +37,7 @@ public sealed class Engine : IDisposable
         Options = options ?? new EngineOptions();
         current = this;
         Clock = new EngineClock { FixedDeltaTime = Options.FixedDeltaTime };
-        Log = new EngineLog(Clock);
+        Log = new EngineLog(Clock) { RunEnder = Fail };
         Random = new RandomSource(Options.Seed);
         Lifecycle = new ComponentLifecycle(this);
         Sequences = new SequenceScheduler(this);
@@ -66,6 +68,9 @@ public sealed class Engine : IDisposable
 
     public bool QuitRequested { get; private set; }
 
+    /// <summary>Why the run cannot go on (a missing or unreadable asset, a scene that did not build); null while all is well.</summary>
+    public Exception? Failure { get; private set; }
+
     public bool HasFocus { get; private set; } = true;
 
     internal ComponentLifecycle Lifecycle { get; }
@@ -79,8 +84,15 @@ public sealed class Engine : IDisposable
     /// <summary>Counts components added to or removed from objects, so that subsystems caching per-object component lists know when to look again.</summary>
     internal int ComponentsVersion { get; set; }
 
-    /// <summary>Between the late updates and the first camera (tracked poses update here).</summary>
-    public event Action? BeforeRender;
+    /// <summary>
+    /// Between the late updates and the components' before-render hooks (bodies take their drawn poses here).
+    /// Each listener runs in its own guard.
+    /// </summary>
+    public event Action? BeforeRender
+    {
+        add => beforeRender.Add(value);
+        remove => beforeRender.Remove(value);
+    }
 
     /// <summary>Makes this engine the one that <see cref="Current"/> answers on this thread.</summary>
     public void MakeCurrent() => current = this;
@@ -113,13 +125,14 @@ public sealed class Engine : IDisposable
         current = this;
         Clock.BeginFrame(deltaSeconds);
 
-        // 1. Input.
+        // 1. Input; components enabled before this frame start first, so that they read it too.
         Input.BeginFrame();
         for (int i = 0; i < inputSources.Count; i++) inputSources[i].Poll(Input, Clock.TimeExact);
         Input.EndPoll(Clock.UnscaledDeltaTime);
-
-        // 2. Fixed steps; components enabled before this frame start first.
         Lifecycle.RunPendingStarts();
+        Lifecycle.RunInputUpdates();
+
+        // 2. Fixed steps.
         while (Clock.FixedStepDue())
         {
             Clock.AdvanceFixed();
@@ -147,7 +160,8 @@ public sealed class Engine : IDisposable
         Lifecycle.RunLateUpdates();
 
         // 6. Rendering.
-        RaiseBeforeRender();
+        beforeRender.Raise();
+        Lifecycle.RunBeforeRenders();
         for (int i = 0; i < systems.Count; i++) systems[i].OnRender();
 
         // 7. End of frame.
@@ -156,22 +170,18 @@ public sealed class Engine : IDisposable
         Scenes.Process();
     }
 
-    private void RaiseBeforeRender()
-    {
-        Action? handlers = BeforeRender;
-        if (handlers == null) return;
-        try
-        {
-            handlers();
-        }
-        catch (Exception ex)
-        {
-            Log.Error($"{ex.GetType().Name} in a before-render handler: {ex.Message}");
-        }
-    }
-
     /// <summary>Ends the run after the current frame; the host stops stepping.</summary>
     public void RequestQuit() => QuitRequested = true;
+
+    /// <summary>
+    /// Ends the run after the current frame because it cannot go on; the host reports
+    /// <paramref name="reason"/> and exits with an error status. The first reason is the one kept.
+    /// </summary>
+    public void Fail(Exception reason)
+    {
+        Failure ??= reason;
+        RequestQuit();
+    }
 
     /// <summary>The window gained or lost focus.</summary>
     public void SetFocus(bool focused)

@@ -19,6 +19,7 @@ public sealed class Transform
     private Vector3 localScale = Vector3.One;
 
     private bool worldDirty = true;
+    private int worldVersion;
     private Matrix4x4 localToWorld = Matrix4x4.Identity;
     private Quaternion worldRotation = Quaternion.Identity;
     private Vector3 lossyScale = Vector3.One;
@@ -113,6 +114,12 @@ public sealed class Transform
         get => Vector3.Transform(Rotations.Right, Rotation);
         set => Rotation = Rotations.FromToRotation(Rotations.Right, value);
     }
+
+    /// <summary>
+    /// Changes whenever the world pose may have changed (this transform's or an ancestor's pose, or the
+    /// parent), so that whatever is derived from the world pose can be kept until it does.
+    /// </summary>
+    public int WorldVersion { get { Refresh(); return worldVersion; } }
 
     /// <summary>Local-to-world matrix in System.Numerics' row-vector convention (p' = p × M).</summary>
     public Matrix4x4 LocalToWorld { get { Refresh(); return localToWorld; } }
@@ -295,6 +302,7 @@ public sealed class Transform
             lossyScale = parent.LossyScale * localScale;
         }
         worldDirty = false;
+        worldVersion++;
     }
 
     internal IReadOnlyList<Transform> Children => children;

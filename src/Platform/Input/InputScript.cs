@@ -13,15 +13,23 @@ namespace Vexa.Platform.Input;
 /// TIME mouse scroll DY
 /// TIME touch ID X Y down|move|up
 /// TIME xr head|left|right FEATURE VALUES…   (profile NAME sets a device profile)
+/// TIME dump NAME               (logs a registered state line at the end of that frame)
 /// TIME quit
 /// </code>
 /// <c>#</c> starts a comment. Events are kept in time order (lines with equal times in file order).
 /// </summary>
 public sealed class InputScript
 {
-    private InputScript(IReadOnlyList<InputScriptEvent> events) => Events = events;
+    private InputScript(IReadOnlyList<InputScriptEvent> events, IReadOnlyList<string> warnings)
+    {
+        Events = events;
+        Warnings = warnings;
+    }
 
     public IReadOnlyList<InputScriptEvent> Events { get; }
+
+    /// <summary>What the script may not mean as written (a line earlier in time than the one before it), each naming its line.</summary>
+    public IReadOnlyList<string> Warnings { get; }
 
     public static InputScript Load(string path)
     {
@@ -40,6 +48,8 @@ public sealed class InputScript
     public static InputScript Parse(string text, string source = "input")
     {
         var events = new List<InputScriptEvent>();
+        var warnings = new List<string>();
+        InputScriptEvent? latest = null;
         string[] lines = text.Split('\n');
         for (int i = 0; i < lines.Length; i++)
         {
@@ -48,12 +58,18 @@ public sealed class InputScript
             if (hash >= 0) line = line[..hash];
             string[] words = line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
             if (words.Length == 0) continue;
-            events.Add(ParseLine(words, i + 1, source));
+            InputScriptEvent e = ParseLine(words, i + 1, source);
+            if (latest != null && e.Time < latest.Time)
+                warnings.Add($"{source}:{e.Line}: {Seconds(e.Time)} s is earlier than line {latest.Line} ({Seconds(latest.Time)} s); events play in time order");
+            else latest = e;
+            events.Add(e);
         }
         // A stable sort keeps file order among equal times.
         InputScriptEvent[] sorted = events.OrderBy(e => e.Time).ToArray();
-        return new InputScript(sorted);
+        return new InputScript(sorted, warnings);
     }
+
+    private static string Seconds(double time) => time.ToString("0.###", CultureInfo.InvariantCulture);
 
     private static InputScriptEvent ParseLine(string[] w, int line, string source)
     {
@@ -124,11 +140,14 @@ public sealed class InputScript
                 return new InputScriptEvent(line, time, InputScriptEventKind.Touch) { TouchId = id, Vector = new Vector2(Number(3, "X"), Number(4, "Y")), TouchPhase = phase };
             case "xr":
                 return ParseXr(w, line, time, Error, Number);
+            case "dump":
+                Expect(3, "TIME dump NAME");
+                return new InputScriptEvent(line, time, InputScriptEventKind.Dump) { Text = w[2] };
             case "quit":
                 Expect(2, "TIME quit");
                 return new InputScriptEvent(line, time, InputScriptEventKind.Quit);
             default:
-                throw Error($"unknown event '{w[1]}' (key, mouse, touch, xr, quit)");
+                throw Error($"unknown event '{w[1]}' (key, mouse, touch, xr, dump, quit)");
         }
     }
 
@@ -147,10 +166,11 @@ public sealed class InputScript
             if (w.Length != 5) throw error("expected 'TIME xr DEVICE profile NAME'");
             return new InputScriptEvent(line, time, InputScriptEventKind.Xr) { XrDevice = device, XrFeature = XrScriptFeatures.Profile, Text = w[4] };
         }
-        if (!XrScriptFeatures.TryGet(w[3], out string usage, out int arity)) throw error($"unknown XR feature '{w[3]}'");
+        if (!XrScriptFeatures.TryGet(w[3], out string usage, out int arity, out bool isSwitch)) throw error($"unknown XR feature '{w[3]}'");
         if (w.Length != 4 + arity) throw error($"'{w[3]}' takes {arity} value{(arity == 1 ? "" : "s")}");
         var values = new float[arity];
         for (int i = 0; i < arity; i++) values[i] = number(4 + i, w[3]);
+        if (isSwitch && values[0] is not (0f or 1f)) throw error($"'{w[3]}' takes 0 or 1, found '{w[4]}'");
         return new InputScriptEvent(line, time, InputScriptEventKind.Xr) { XrDevice = device, XrFeature = usage, Values = values };
     }
 }

@@ -2,12 +2,16 @@ using System.Numerics;
 
 namespace Vexa.Platform.Input;
 
-/// <summary>Mouse state for the current frame; positions in window pixels from the top-left corner.</summary>
+/// <summary>
+/// Mouse state for the current frame; positions in window pixels from the top-left corner. A click shorter
+/// than a frame counts as one press, held for that frame and released at the next.
+/// </summary>
 public sealed class Mouse
 {
     private readonly bool[] down = new bool[3];
     private readonly bool[] pressed = new bool[3];
     private readonly bool[] released = new bool[3];
+    private readonly TapReleases taps = new(3);
 
     public Vector2 Position { get; private set; }
 
@@ -36,6 +40,7 @@ public sealed class Mouse
 
     public void Press(MouseButton button)
     {
+        taps.Cancel((int)button);
         if (down[(int)button]) return;
         down[(int)button] = true;
         pressed[(int)button] = true;
@@ -44,6 +49,11 @@ public sealed class Mouse
     public void Release(MouseButton button)
     {
         if (!down[(int)button]) return;
+        if (pressed[(int)button])
+        {
+            taps.Defer((int)button);
+            return;
+        }
         down[(int)button] = false;
         released[(int)button] = true;
     }
@@ -54,5 +64,6 @@ public sealed class Mouse
         Scroll = Vector2.Zero;
         Array.Clear(pressed);
         Array.Clear(released);
+        taps.Apply(down, released);
     }
 }

@@ -10,10 +10,12 @@ public sealed class ScriptedInputSource : IInputSource
     private int next;
     private bool warnedXr;
 
+    /// <summary>The script's warnings (lines out of time order) go to the engine's log at once.</summary>
     public ScriptedInputSource(InputScript script, Engine engine)
     {
         events = script.Events;
         this.engine = engine;
+        foreach (string warning in script.Warnings) engine.Log.Warning(warning);
     }
 
     /// <summary>Receives the xr lines; without one they are skipped with a single warning.</summary>
@@ -66,6 +68,9 @@ public sealed class ScriptedInputSource : IInputSource
                     warnedXr = true;
                     engine.Log.Warning("The input script has xr lines but no XR runtime takes them; they are skipped.");
                 }
+                break;
+            case InputScriptEventKind.Dump:
+                ScriptDumps.Request(engine, e.Text, e.Line);
                 break;
             case InputScriptEventKind.Quit:
                 engine.RequestQuit();

@@ -2,7 +2,8 @@ namespace Vexa.Platform.Input;
 
 /// <summary>
 /// The XR features a script may set, with how many numbers each takes. Short names ("position",
-/// "rotation" in Euler degrees…) stand for the runtime's usages.
+/// "rotation" in Euler degrees…) stand for the runtime's usages. Switches (buttons, presence, the
+/// connection) take only 0 or 1.
 /// </summary>
 public static class XrScriptFeatures
 {
@@ -12,48 +13,50 @@ public static class XrScriptFeatures
     /// <summary>Plugs a device in (1) or out (0).</summary>
     public const string Connected = "connected";
 
-    private static readonly Dictionary<string, (string Usage, int Arity)> features = new(StringComparer.Ordinal)
+    private static readonly Dictionary<string, (string Usage, int Arity, bool Switch)> features = new(StringComparer.Ordinal)
     {
-        ["position"] = ("devicePosition", 3),
-        ["rotation"] = ("deviceRotation", 3),
-        ["velocity"] = ("deviceVelocity", 3),
-        ["angularVelocity"] = ("deviceAngularVelocity", 3),
-        ["devicePosition"] = ("devicePosition", 3),
-        ["deviceRotation"] = ("deviceRotation", 3),
-        ["deviceVelocity"] = ("deviceVelocity", 3),
-        ["deviceAngularVelocity"] = ("deviceAngularVelocity", 3),
-        ["grip"] = ("grip", 1),
-        ["trigger"] = ("trigger", 1),
-        ["primary2DAxis"] = ("primary2DAxis", 2),
-        ["secondary2DAxis"] = ("secondary2DAxis", 2),
-        ["primaryButton"] = ("primaryButton", 1),
-        ["secondaryButton"] = ("secondaryButton", 1),
-        ["gripButton"] = ("gripButton", 1),
-        ["triggerButton"] = ("triggerButton", 1),
-        ["menuButton"] = ("menuButton", 1),
-        ["primary2DAxisClick"] = ("primary2DAxisClick", 1),
-        ["secondary2DAxisClick"] = ("secondary2DAxisClick", 1),
-        ["primary2DAxisTouch"] = ("primary2DAxisTouch", 1),
-        ["secondary2DAxisTouch"] = ("secondary2DAxisTouch", 1),
-        ["primaryTouch"] = ("primaryTouch", 1),
-        ["secondaryTouch"] = ("secondaryTouch", 1),
-        ["indexTouch"] = ("indexTouch", 1),
-        ["thumbTouch"] = ("thumbTouch", 1),
-        ["userPresence"] = ("userPresence", 1),
-        [Connected] = (Connected, 1),
+        ["position"] = ("devicePosition", 3, false),
+        ["rotation"] = ("deviceRotation", 3, false),
+        ["velocity"] = ("deviceVelocity", 3, false),
+        ["angularVelocity"] = ("deviceAngularVelocity", 3, false),
+        ["devicePosition"] = ("devicePosition", 3, false),
+        ["deviceRotation"] = ("deviceRotation", 3, false),
+        ["deviceVelocity"] = ("deviceVelocity", 3, false),
+        ["deviceAngularVelocity"] = ("deviceAngularVelocity", 3, false),
+        ["grip"] = ("grip", 1, false),
+        ["trigger"] = ("trigger", 1, false),
+        ["primary2DAxis"] = ("primary2DAxis", 2, false),
+        ["secondary2DAxis"] = ("secondary2DAxis", 2, false),
+        ["primaryButton"] = ("primaryButton", 1, true),
+        ["secondaryButton"] = ("secondaryButton", 1, true),
+        ["gripButton"] = ("gripButton", 1, true),
+        ["triggerButton"] = ("triggerButton", 1, true),
+        ["menuButton"] = ("menuButton", 1, true),
+        ["primary2DAxisClick"] = ("primary2DAxisClick", 1, true),
+        ["secondary2DAxisClick"] = ("secondary2DAxisClick", 1, true),
+        ["primary2DAxisTouch"] = ("primary2DAxisTouch", 1, true),
+        ["secondary2DAxisTouch"] = ("secondary2DAxisTouch", 1, true),
+        ["primaryTouch"] = ("primaryTouch", 1, true),
+        ["secondaryTouch"] = ("secondaryTouch", 1, true),
+        ["indexTouch"] = ("indexTouch", 1, false),
+        ["thumbTouch"] = ("thumbTouch", 1, false),
+        ["userPresence"] = ("userPresence", 1, true),
+        [Connected] = (Connected, 1, true),
     };
 
-    /// <summary>The runtime usage and number count of a script feature name.</summary>
-    public static bool TryGet(string name, out string usage, out int arity)
+    /// <summary>The runtime usage and number count of a script feature name; <paramref name="isSwitch"/> tells a feature that takes only 0 or 1.</summary>
+    public static bool TryGet(string name, out string usage, out int arity, out bool isSwitch)
     {
-        if (features.TryGetValue(name, out (string Usage, int Arity) entry))
+        if (features.TryGetValue(name, out (string Usage, int Arity, bool Switch) entry))
         {
             usage = entry.Usage;
             arity = entry.Arity;
+            isSwitch = entry.Switch;
             return true;
         }
         usage = string.Empty;
         arity = 0;
+        isSwitch = false;
         return false;
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vexa.Platform.Core;
+using Vexa.Platform.Core.Events;
 
 namespace Vexa.Platform.Rendering;
 
@@ -12,7 +13,7 @@ namespace Vexa.Platform.Rendering;
 public partial class Camera : Component
 {
     private static readonly EngineLocal<List<Camera>> enabledCameras = new(() => new List<Camera>());
-    private static readonly EngineLocal<Notifications> notifications = new(() => new Notifications());
+    private static readonly EngineLocal<GuardedEvent<Camera>> beforeCameraRender = new(() => new GuardedEvent<Camera>("BeforeCameraRender"));
     public const string MainCameraTag = "MainCamera";
 
     private Matrix4x4? projectionOverride;
@@ -36,20 +37,16 @@ public partial class Camera : Component
     /// <summary>Kept for code that sets it; the renderer culls by the view volume only.</summary>
     public bool UseOcclusionCulling = true;
 
-    private sealed class Notifications
-    {
-        public Action<Camera>? BeforeRender;
-    }
-
     /// <summary>
     /// Raised just before a camera renders (once per eye in stereo, with <see cref="StereoActiveEye"/> set),
-    /// in the frame's camera loop and for <see cref="Render"/> alike. Handlers may render other cameras.
-    /// Belongs to the current engine.
+    /// in the frame's camera loop and for <see cref="Render"/> alike. In stereo a listener renders for the eye
+    /// in <see cref="StereoActiveEye"/> only: it hears the camera again for the other eye. Listeners may render
+    /// other cameras; each runs in its own guard. Belongs to the current engine.
     /// </summary>
     public static event Action<Camera>? BeforeCameraRender
     {
-        add => notifications.Value.BeforeRender += value;
-        remove => notifications.Value.BeforeRender -= value;
+        add => beforeCameraRender.Value.Add(value);
+        remove => beforeCameraRender.Value.Remove(value);
     }
 
     /// <summary>The enabled cameras of the current engine, in enabling order.</summary>
@@ -219,19 +216,7 @@ public partial class Camera : Component
         aspectOverride = other.aspectOverride;
     }
 
-    internal static void RaiseBeforeCameraRender(Camera camera)
-    {
-        Action<Camera>? handlers = notifications.Get(camera.Engine).BeforeRender;
-        if (handlers == null) return;
-        try
-        {
-            handlers(camera);
-        }
-        catch (Exception ex)
-        {
-            camera.Engine.Log.Error($"{ex.GetType().Name} in a before-camera-render handler for '{camera.Name}': {ex.Message}");
-        }
-    }
+    internal static void RaiseBeforeCameraRender(Camera camera) => beforeCameraRender.Get(camera.Engine).Raise(camera);
 
     internal static List<Camera> EnabledCamerasOf(Engine engine) => enabledCameras.Get(engine);
 

@@ -20,6 +20,7 @@ public sealed class LineRenderer : Renderer
 
     private Mesh? mesh;
     private bool dirty = true;
+    private int geometryVersion;
     private Bounds localBounds;
 
     public bool UseWorldSpace { get => useWorldSpace; set => Change(ref useWorldSpace, value); }
@@ -45,7 +46,7 @@ public sealed class LineRenderer : Renderer
         set
         {
             colorGradient = value;
-            dirty = true;
+            Invalidate();
         }
     }
 
@@ -58,7 +59,7 @@ public sealed class LineRenderer : Renderer
             if (value > positions.Length) Array.Resize(ref positions, Math.Max(value, positions.Length * 2));
             for (int i = positionCount; i < value; i++) positions[i] = Vector3.Zero;
             positionCount = value;
-            dirty = true;
+            Invalidate();
         }
     }
 
@@ -76,7 +77,7 @@ public sealed class LineRenderer : Renderer
         if ((uint)index >= (uint)positionCount) throw new ArgumentOutOfRangeException(nameof(index), index, $"The line has {positionCount} points.");
         if (positions[index] == position) return;
         positions[index] = position;
-        dirty = true;
+        Invalidate();
     }
 
     /// <summary>Replaces every point; <see cref="PositionCount"/> becomes the span's length.</summary>
@@ -84,7 +85,7 @@ public sealed class LineRenderer : Renderer
     {
         PositionCount = points.Length;
         points.CopyTo(positions);
-        dirty = true;
+        Invalidate();
     }
 
     public override Matrix4x4 LocalToWorld => useWorldSpace ? Matrix4x4.Identity : Transform.LocalToWorld;
@@ -111,11 +112,19 @@ public sealed class LineRenderer : Renderer
 
     protected override void OnDestroy() => mesh?.Release();
 
+    protected override (object? Source, int Version) BoundsSource => (this, geometryVersion);
+
+    private void Invalidate()
+    {
+        dirty = true;
+        geometryVersion++;
+    }
+
     private void Change<T>(ref T field, T value)
     {
         if (EqualityComparer<T>.Default.Equals(field, value)) return;
         field = value;
-        dirty = true;
+        Invalidate();
     }
 
     // Two vertices per point at the centre line; the line shader pushes them apart across the view, using the

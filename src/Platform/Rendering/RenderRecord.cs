@@ -9,6 +9,8 @@ namespace Vexa.Platform.Rendering;
 public sealed class RenderRecord
 {
     internal readonly List<Renderer> DrawnList = new();
+    private readonly List<DrawRecord> draws = new();
+    private readonly List<DrawRecord> spareDraws = new();
 
     public Camera Camera { get; internal set; } = null!;
     public MonoOrStereoscopicEye Eye { get; internal set; }
@@ -19,6 +21,21 @@ public sealed class RenderRecord
     public Matrix4x4 Projection { get; internal set; }
     /// <summary>The renderers drawn, each once, in drawing order.</summary>
     public IReadOnlyList<Renderer> Drawn => DrawnList;
+    /// <summary>Every draw (one per sub-mesh) in drawing order, with the material's values at that moment.</summary>
+    public IReadOnlyList<DrawRecord> Draws => draws;
+
+    /// <summary>The draws of <paramref name="renderer"/> in this view (none when it was not drawn).</summary>
+    public IEnumerable<DrawRecord> DrawsOf(Renderer renderer) => draws.Where(d => d.Renderer == renderer);
+
+    internal void ClearDraws() => draws.Clear();
+
+    internal void AddDraw(in DrawItem item)
+    {
+        if (spareDraws.Count == draws.Count) spareDraws.Add(new DrawRecord());
+        DrawRecord record = spareDraws[draws.Count];
+        record.Capture(item);
+        draws.Add(record);
+    }
 
     public override string ToString() => $"{Camera.Name} ({Eye}) -> {Target?.Name ?? "screen"}";
 }

@@ -42,12 +42,13 @@ public sealed class RenderSystem : EngineSystem
     protected internal override void OnRender()
     {
         long frame = Engine.Clock.FrameCount;
+        SceneRegistry registry = SceneRegistry.Of(Engine);
         Device.BeginFrame(new RenderFrame(frame, Engine.Clock.TimeExact));
         try
         {
             CollectCameras();
-            List<Renderer> renderers = SceneRegistry.Of(Engine).Renderers;
-            for (int i = 0; i < renderers.Count; i++) renderers[i].IsVisible = false;
+            registry.RenderFrame = frame;
+            registry.Rendering = true;
             for (int c = 0; c < frameCameras.Count; c++) MarkVisible(frameCameras[c], frame);
             for (int c = 0; c < frameCameras.Count; c++)
             {
@@ -57,6 +58,7 @@ public sealed class RenderSystem : EngineSystem
         }
         finally
         {
+            registry.Rendering = false;
             frameCameras.Clear();
             Device.EndFrame();
             RenderTexture.PoolOf(Engine).EndFrame();
@@ -179,9 +181,9 @@ public sealed class RenderSystem : EngineSystem
             // Nothing to draw is nothing to see.
             Mesh? mesh = renderer.RenderMesh;
             if (mesh == null || mesh.VertexCount == 0) continue;
-            Core.Mathematics.Bounds bounds = renderer.BoundsForFrame(frame);
+            Core.Mathematics.Bounds bounds = renderer.Bounds;
             if (!Frustum.Intersects(planes, bounds)) continue;
-            renderer.IsVisible = true;
+            renderer.MarkSeen(frame, predicted: !collect);
             if (collect) Collect(renderer, mesh, Vector3.DistanceSquared(bounds.Center, cameraPosition));
         }
     }

@@ -5,15 +5,20 @@ using Vexa.Platform.Core.Mathematics;
 namespace Vexa.Platform.Rendering;
 
 /// <summary>
-/// Something that draws: geometry, its materials (one per sub-mesh) and its world bounds. The frame's culling
-/// sets <see cref="IsVisible"/> when any camera's view volume holds the bounds.
+/// Something that draws: geometry, its materials (one per sub-mesh) and its world bounds, which follow the
+/// transform and the geometry as they are at the moment they are asked for (a renderer moved inside
+/// <see cref="Camera.BeforeCameraRender"/> is culled and drawn where it is now). Culling sets
+/// <see cref="IsVisible"/> when a rendered view holds the bounds.
 /// </summary>
 public abstract class Renderer : Component
 {
     [Authored] private Material?[] sharedMaterials = [];
     private bool[] ownsMaterial = [];
-    private long boundsFrame = -1;
-    private Bounds frameBounds;
+    private Bounds worldBounds;
+    private object? boundsSource;
+    private int boundsSourceVersion, boundsPoseVersion;
+    private SceneRegistry? registry;
+    private long seenFrame = -1, predictedFrame = -1;
 
     /// <summary>Kept for scene content; no shadows are drawn.</summary>
     public ShadowCastingMode ShadowCasting = ShadowCastingMode.On;
@@ -21,8 +26,14 @@ public abstract class Renderer : Component
 
     internal int RegistryIndex = -1;
 
-    /// <summary>Inside the view volume of a camera that rendered this frame (or, before rendering, the last).</summary>
-    public bool IsVisible { get; internal set; }
+    /// <summary>
+    /// Drawn in a view rendered in this frame: by a camera of the frame, either eye, or a camera rendered on
+    /// demand, also from inside a <see cref="Camera.BeforeCameraRender"/> listener. While the frame renders,
+    /// also inside the view of a frame camera not drawn yet (the frame's cameras are culled before any
+    /// listener runs, so listeners can read it). Before this frame renders, the last frame's answer.
+    /// </summary>
+    public bool IsVisible
+        => registry != null && (seenFrame >= registry.RenderFrame || (registry.Rendering && predictedFrame >= registry.RenderFrame));
 
     /// <summary>The first material, shared with whoever else uses it.</summary>
     public Material? SharedMaterial
@@ -62,8 +73,34 @@ public abstract class Renderer : Component
         }
     }
 
-    /// <summary>The box around the geometry in world space.</summary>
-    public Bounds Bounds => LocalBounds.Transformed(LocalToWorld);
+    /// <summary>The box around the geometry in world space, as it is now (worked out again only after a change).</summary>
+    public Bounds Bounds
+    {
+        get
+        {
+            (object? source, int version) = BoundsSource;
+            int pose = Transform.WorldVersion;
+            if (pose != boundsPoseVersion || version != boundsSourceVersion || !ReferenceEquals(source, boundsSource))
+            {
+                worldBounds = LocalBounds.Transformed(LocalToWorld);
+                boundsPoseVersion = pose;
+                boundsSource = source;
+                boundsSourceVersion = version;
+            }
+            return worldBounds;
+        }
+    }
+
+    /// <summary>Whether the world bounds are at least partly inside every plane (normals inwards, as <see cref="Frustum"/> makes them).</summary>
+    public bool IntersectsFrustum(ReadOnlySpan<Plane> planes) => Frustum.Intersects(planes, Bounds);
+
+    /// <summary>Whether the world bounds are at least partly inside the view volume of <paramref name="worldToClip"/> (world-to-camera × projection).</summary>
+    public bool IntersectsFrustum(in Matrix4x4 worldToClip)
+    {
+        Span<Plane> planes = stackalloc Plane[6];
+        Frustum.CalculatePlanes(worldToClip, planes);
+        return Frustum.Intersects(planes, Bounds);
+    }
 
     /// <summary>The box around the geometry in the space it is drawn in (see <see cref="LocalToWorld"/>).</summary>
     public abstract Bounds LocalBounds { get; }
@@ -74,17 +111,27 @@ public abstract class Renderer : Component
     /// <summary>The geometry to draw this frame, or null when there is none.</summary>
     public abstract Mesh? RenderMesh { get; }
 
+    /// <summary>
+    /// What <see cref="LocalBounds"/> is taken from and a number that changes whenever it may change: the
+    /// drawn mesh and its version unless a type builds its bounds otherwise.
+    /// </summary>
+    protected virtual (object? Source, int Version) BoundsSource
+    {
+        get
+        {
+            Mesh? mesh = RenderMesh;
+            return (mesh, mesh?.Version ?? 0);
+        }
+    }
+
     /// <summary>The shader a renderer without materials draws with.</summary>
     protected internal virtual string DefaultShader => Shader.Standard;
 
-    internal Bounds BoundsForFrame(long frame)
+    /// <summary>Drawn in a view of <paramref name="frame"/>, or (<paramref name="predicted"/>) inside the view of a frame camera about to render.</summary>
+    internal void MarkSeen(long frame, bool predicted)
     {
-        if (boundsFrame != frame)
-        {
-            frameBounds = Bounds;
-            boundsFrame = frame;
-        }
-        return frameBounds;
+        if (predicted) predictedFrame = frame;
+        else seenFrame = frame;
     }
 
     private Material? OwnedMaterial(int slot)
@@ -113,12 +160,16 @@ public abstract class Renderer : Component
         ownsMaterial[slot] = owned && material != null;
     }
 
-    protected override void OnEnable() => SceneRegistry.Of(Engine).Add(this);
+    protected override void OnEnable()
+    {
+        registry = SceneRegistry.Of(Engine);
+        registry.Add(this);
+    }
 
     protected override void OnDisable()
     {
         SceneRegistry.Of(Engine).Remove(this);
-        IsVisible = false;
+        seenFrame = predictedFrame = -1;
     }
 
     protected override void CopyFrom(Component source, TemplateCopyContext context)

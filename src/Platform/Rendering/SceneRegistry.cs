@@ -10,6 +10,12 @@ internal sealed class SceneRegistry
     public readonly List<Renderer> Renderers = new();
     public readonly List<Light> Lights = new();
 
+    /// <summary>The frame whose render phase ran last (or runs now): renderers seen since count as visible.</summary>
+    public long RenderFrame;
+
+    /// <summary>The render phase runs: the frame's cameras have been culled but not all drawn yet.</summary>
+    public bool Rendering;
+
     public static SceneRegistry Of(Engine engine) => perEngine.Get(engine);
 
     public void Add(Renderer renderer)

@@ -23,16 +23,18 @@ public sealed class Texture2D : Texture
     {
         if (!File.Exists(path)) throw new MissingAssetException(path);
         ImageInfo? info;
+        string? damage;
         try
         {
-            using FileStream stream = File.OpenRead(path);
-            info = ImageInfo.FromStream(stream);
+            using (FileStream stream = File.OpenRead(path)) info = ImageInfo.FromStream(stream);
+            damage = PngChunks.FindDamage(path);
         }
-        catch (IOException ex)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             throw new MissingAssetException(path, ex.Message);
         }
         if (info is not { Width: > 0, Height: > 0 } header) throw new MissingAssetException(path, "not an image this engine reads");
+        if (damage != null) throw new MissingAssetException(path, damage);
         return new Texture2D(header.Width, header.Height, path) { Name = System.IO.Path.GetFileNameWithoutExtension(path) };
     }
 
@@ -70,9 +72,15 @@ public sealed class Texture2D : Texture
         {
             image = ImageResult.FromMemory(File.ReadAllBytes(path), ColorComponents.RedGreenBlueAlpha);
         }
-        catch (Exception ex) when (ex is IOException or InvalidOperationException or UnauthorizedAccessException)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             throw new MissingAssetException(path, ex.Message);
+        }
+        catch (Exception ex) when (ex is InvalidOperationException or ArgumentException or IndexOutOfRangeException)
+        {
+            // The decoder's own messages can be blank or cryptic.
+            string detail = ex.Message.Trim();
+            throw new MissingAssetException(path, detail.Length == 0 ? "the image data does not decode" : $"the image data does not decode: {detail}");
         }
         var decoded = new Color[Width * Height];
         byte[] bytes = image.Data;

@@ -1,3 +1,5 @@
+using Vexa.Platform.Core.Events;
+
 namespace Vexa.Platform.Scenes;
 
 /// <summary>
@@ -6,6 +8,8 @@ namespace Vexa.Platform.Scenes;
 /// </summary>
 public sealed class SceneLoadOperation
 {
+    private readonly GuardedEvent<SceneLoadOperation> completed = new("SceneLoadOperation.Completed");
+
     internal SceneLoadOperation(int buildIndex, LoadSceneMode mode)
     {
         BuildIndex = buildIndex;
@@ -25,13 +29,20 @@ public sealed class SceneLoadOperation
 
     public Scene? Scene { get; internal set; }
 
-    public event Action<SceneLoadOperation>? Completed;
+    public event Action<SceneLoadOperation>? Completed
+    {
+        add => completed.Add(value);
+        remove => completed.Remove(value);
+    }
 
     internal IEnumerator<float>? Builder;
 
     internal bool BuildFinished;
 
+    /// <summary>Why the build stopped; a failed load never activates.</summary>
+    internal Exception? Failure;
+
     internal bool Synchronous;
 
-    internal void RaiseCompleted() => Completed?.Invoke(this);
+    internal void RaiseCompleted() => completed.Raise(this);
 }

@@ -1,4 +1,7 @@
+using System.Runtime.ExceptionServices;
 using Vexa.Platform.Core;
+using Vexa.Platform.Core.Events;
+using Vexa.Platform.Core.Logging;
 
 namespace Vexa.Platform.Scenes;
 
@@ -15,6 +18,8 @@ public sealed class SceneManager
     private readonly List<Scene> loaded = new();
     private readonly List<SceneLoadOperation> operations = new();
     private readonly List<Scene> unloadRequests = new();
+    private readonly GuardedEvent<Scene, LoadSceneMode> sceneLoaded = new("SceneLoaded");
+    private readonly GuardedEvent<Scene> sceneUnloaded = new("SceneUnloaded");
     private Scene? building;
 
     internal SceneManager(Engine engine)
@@ -37,9 +42,17 @@ public sealed class SceneManager
     public IReadOnlyList<Scene> LoadedScenes => loaded;
 
     /// <summary>Raised when a scene has been activated; its components have woken but not yet started.</summary>
-    public event Action<Scene, LoadSceneMode>? SceneLoaded;
+    public event Action<Scene, LoadSceneMode>? SceneLoaded
+    {
+        add => sceneLoaded.Add(value);
+        remove => sceneLoaded.Remove(value);
+    }
 
-    public event Action<Scene>? SceneUnloaded;
+    public event Action<Scene>? SceneUnloaded
+    {
+        add => sceneUnloaded.Add(value);
+        remove => sceneUnloaded.Remove(value);
+    }
 
     internal Scene CreationTarget => building ?? ActiveScene;
 
@@ -93,12 +106,13 @@ public sealed class SceneManager
         unloadRequests.Add(scene);
     }
 
-    /// <summary>Builds and activates a scene at once, outside the frame (tests and start-up).</summary>
+    /// <summary>Builds and activates a scene at once, outside the frame (tests and start-up); a build that fails throws its reason (and fails the engine).</summary>
     public Scene LoadNow(int buildIndex, LoadSceneMode mode = LoadSceneMode.Single)
     {
         SceneLoadOperation op = LoadSceneAsync(buildIndex, mode);
         operations.Remove(op);
         Complete(op);
+        if (op.Failure != null) ExceptionDispatchInfo.Throw(op.Failure);
         return op.Scene!;
     }
 
@@ -127,16 +141,16 @@ public sealed class SceneManager
             else
             {
                 if (!op.BuildFinished) BuildChunk(op);
-                if (op.BuildFinished && op.AllowSceneActivation) Activate(op);
+                if (op.BuildFinished && op.Failure == null && op.AllowSceneActivation) Activate(op);
             }
-            if (op.IsDone) operations.RemoveAt(i--);
+            if (op.IsDone || op.Failure != null) operations.RemoveAt(i--);
         }
     }
 
     private void Complete(SceneLoadOperation op)
     {
         while (!op.BuildFinished) BuildChunk(op);
-        Activate(op);
+        if (op.Failure == null) Activate(op);
     }
 
     private void BuildChunk(SceneLoadOperation op)
@@ -157,13 +171,12 @@ public sealed class SceneManager
                 return;
             }
         }
-        catch (MissingAssetException)
-        {
-            throw;
-        }
         catch (Exception ex)
         {
-            engine.Log.Error($"Building scene '{builder.Name}' failed: {ex.GetType().Name}: {ex.Message}");
+            // Half a scene is not the scene asked for: the run ends rather than go on with what was built.
+            Exception root = ExceptionText.Unwrap(ex);
+            op.Failure = root is MissingAssetException ? root : new SceneBuildException(builder.Name, root);
+            engine.Fail(op.Failure);
         }
         finally
         {
@@ -191,7 +204,7 @@ public sealed class SceneManager
         op.Progress = 1f;
         op.IsDone = true;
         engine.Log.Info($"Scene '{scene.Name}' loaded");
-        SceneLoaded?.Invoke(scene, op.Mode);
+        sceneLoaded.Raise(scene, op.Mode);
         op.RaiseCompleted();
     }
 
@@ -203,7 +216,7 @@ public sealed class SceneManager
         scene.IsLoaded = false;
         scene.IsActivated = false;
         if (ActiveScene == scene) ActiveScene = FirstUserScene() ?? scene;
-        SceneUnloaded?.Invoke(scene);
+        sceneUnloaded.Raise(scene);
     }
 
     private Scene? FirstUserScene()

@@ -1,3 +1,4 @@
+using Vexa.Platform.Core.Events;
 using Vexa.Platform.Input;
 
 namespace Vexa.Platform.Xr;
@@ -23,6 +24,9 @@ public sealed class SimulatedXrRuntime : IXrRuntime, IXrScriptSink
     private List<Pending> pending = new();
     private List<Pending> delivering = new();
     private double time;
+    private readonly GuardedEvent<XrDevice> deviceConnected = new("DeviceConnected");
+    private readonly GuardedEvent<XrDevice> deviceDisconnected = new("DeviceDisconnected");
+    private readonly GuardedEvent<XrDevice> deviceConfigChanged = new("DeviceConfigChanged");
 
     public SimulatedXrRuntime()
     {
@@ -54,11 +58,23 @@ public sealed class SimulatedXrRuntime : IXrRuntime, IXrScriptSink
     /// <summary>Every impulse sent to a simulated device, oldest first.</summary>
     public IReadOnlyList<XrHapticImpulse> HapticImpulses => impulses;
 
-    public event Action<XrDevice>? DeviceConnected;
+    public event Action<XrDevice>? DeviceConnected
+    {
+        add => deviceConnected.Add(value);
+        remove => deviceConnected.Remove(value);
+    }
 
-    public event Action<XrDevice>? DeviceDisconnected;
+    public event Action<XrDevice>? DeviceDisconnected
+    {
+        add => deviceDisconnected.Add(value);
+        remove => deviceDisconnected.Remove(value);
+    }
 
-    public event Action<XrDevice>? DeviceConfigChanged;
+    public event Action<XrDevice>? DeviceConfigChanged
+    {
+        add => deviceConfigChanged.Add(value);
+        remove => deviceConfigChanged.Remove(value);
+    }
 
     public SimulatedXrInputSubsystem AddInputSubsystem()
     {
@@ -115,13 +131,13 @@ public sealed class SimulatedXrRuntime : IXrRuntime, IXrScriptSink
         for (int i = 0; i < delivering.Count; i++)
         {
             Pending p = delivering[i];
-            Action<XrDevice>? handler = p.Notice switch
+            GuardedEvent<XrDevice> notice = p.Notice switch
             {
-                Notice.Connected => DeviceConnected,
-                Notice.Disconnected => DeviceDisconnected,
-                _ => DeviceConfigChanged,
+                Notice.Connected => deviceConnected,
+                Notice.Disconnected => deviceDisconnected,
+                _ => deviceConfigChanged,
             };
-            handler?.Invoke(p.Device);
+            notice.Raise(p.Device);
         }
         delivering.Clear();
     }

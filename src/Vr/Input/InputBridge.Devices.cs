@@ -22,7 +22,7 @@ public partial class InputBridge
         SupportsThumbTouch = GetSupportsThumbTouch();
         SupportsBothTouchPadAndJoystick = IsValveIndexController;
         ConnectedControllerType = GetControllerType();
-        if (!string.IsNullOrEmpty(Instance.GetControllerName())) controllerFound.Get(Engine)?.Invoke();
+        if (!string.IsNullOrEmpty(Instance.GetControllerName())) controllerFound.Get(Engine).Raise();
     }
 
     /// <summary>The source is one that reads the XR runtime (neither WebXR nor none).</summary>

@@ -6,7 +6,7 @@ namespace Vexa;
 // What other components ask the bridge: bindings, axes, devices, poses and velocities.
 public partial class InputBridge
 {
-    /// <summary>Button and …Down bindings return their field; analogue ones whether the pull is strictly above <see cref="DownThreshold"/>.</summary>
+    /// <summary>Button and …Down bindings return their field; analogue ones whether the pull is at or above <see cref="DownThreshold"/>, the rule of the edges.</summary>
     public virtual bool GetControllerBindingValue(ControllerBinding val) => val switch
     {
         ControllerBinding.AButton => AButton,
@@ -17,15 +17,15 @@ public partial class InputBridge
         ControllerBinding.XButtonDown => XButtonDown,
         ControllerBinding.YButton => YButton,
         ControllerBinding.YButtonDown => YButtonDown,
-        ControllerBinding.LeftTrigger => LeftTrigger > _downThreshold,
+        ControllerBinding.LeftTrigger => IsPulled(LeftTrigger),
         ControllerBinding.LeftTriggerDown => LeftTriggerDown,
-        ControllerBinding.LeftGrip => LeftGrip > _downThreshold,
+        ControllerBinding.LeftGrip => IsPulled(LeftGrip),
         ControllerBinding.LeftGripDown => LeftGripDown,
         ControllerBinding.LeftThumbstick => LeftThumbstick,
         ControllerBinding.LeftThumbstickDown => LeftThumbstickDown,
-        ControllerBinding.RightTrigger => RightTrigger > _downThreshold,
+        ControllerBinding.RightTrigger => IsPulled(RightTrigger),
         ControllerBinding.RightTriggerDown => RightTriggerDown,
-        ControllerBinding.RightGrip => RightGrip > _downThreshold,
+        ControllerBinding.RightGrip => IsPulled(RightGrip),
         ControllerBinding.RightGripDown => RightGripDown,
         ControllerBinding.RightThumbstick => RightThumbstick,
         ControllerBinding.RightThumbstickDown => RightThumbstickDown,
@@ -47,9 +47,9 @@ public partial class InputBridge
                 GrabbedControllerBinding.Button1Down => XButtonDown,
                 GrabbedControllerBinding.Button2 => YButton,
                 GrabbedControllerBinding.Button2Down => YButtonDown,
-                GrabbedControllerBinding.Trigger => LeftTrigger > _downThreshold,
+                GrabbedControllerBinding.Trigger => IsPulled(LeftTrigger),
                 GrabbedControllerBinding.TriggerDown => LeftTriggerDown,
-                GrabbedControllerBinding.Grip => LeftGrip > _downThreshold,
+                GrabbedControllerBinding.Grip => IsPulled(LeftGrip),
                 GrabbedControllerBinding.GripDown => LeftGripDown,
                 _ => false,
             };
@@ -62,9 +62,9 @@ public partial class InputBridge
                 GrabbedControllerBinding.Button1Down => AButtonDown,
                 GrabbedControllerBinding.Button2 => BButton,
                 GrabbedControllerBinding.Button2Down => BButtonDown,
-                GrabbedControllerBinding.Trigger => RightTrigger > _downThreshold,
+                GrabbedControllerBinding.Trigger => IsPulled(RightTrigger),
                 GrabbedControllerBinding.TriggerDown => RightTriggerDown,
-                GrabbedControllerBinding.Grip => RightGrip > _downThreshold,
+                GrabbedControllerBinding.Grip => IsPulled(RightGrip),
                 GrabbedControllerBinding.GripDown => RightGripDown,
                 _ => false,
             };
@@ -89,8 +89,8 @@ public partial class InputBridge
     /// <summary>The headset's position in tracking space; zero when unavailable.</summary>
     public virtual Vector3 GetHMDLocalPosition() => GetHMD().TryGetFeatureValue(XrUsages.DevicePosition, out Vector3 position) ? position : Vector3.Zero;
 
-    /// <summary>The headset's rotation in tracking space; an all-zero quaternion when unavailable.</summary>
-    public virtual Quaternion GetHMDLocalRotation() => GetHMD().TryGetFeatureValue(XrUsages.DeviceRotation, out Quaternion rotation) ? rotation : default;
+    /// <summary>The headset's rotation in tracking space; identity when unavailable.</summary>
+    public virtual Quaternion GetHMDLocalRotation() => GetHMD().TryGetFeatureValue(XrUsages.DeviceRotation, out Quaternion rotation) ? rotation : Quaternion.Identity;
 
     /// <summary>The first left-handed controller held in hand; invalid when there is none.</summary>
     public virtual XrDevice GetLeftController() => FindDevice(LeftHandController);

@@ -95,7 +95,7 @@ public partial class InputBridge
     /// <summary>Creates the 22 actions of the action back end, each enabled at once. Actions of an earlier enabling are retired.</summary>
     public virtual void CreateActionMapInputActions()
     {
-        for (int i = 0; i < createdActions.Length; i++) createdActions[i]?.Disable();
+        RetireCreatedActions();
         leftGrip = CreateAction("leftGrip", "<XRController>{LeftHand}/{grip}");
         leftTrigger = CreateAction("leftTrigger", "<XRController>{LeftHand}/{trigger}");
         leftTriggerNear = CreateAction("leftTriggerNear", "<XRController>{LeftHand}/triggerTouched");
@@ -156,20 +156,30 @@ public partial class InputBridge
         down = value && !previous;
     }
 
+    /// <summary>Whether a grip or trigger value counts as pulled: at or above <see cref="DownThreshold"/>. Press, hold and release all follow it.</summary>
+    protected bool IsPulled(float value) => value >= _downThreshold;
+
     protected void SetGrip(ref float grip, ref bool down, float value)
     {
-        float previous = grip;
+        bool was = IsPulled(grip);
         grip = value;
-        down = value >= _downThreshold && previous < _downThreshold;
+        down = IsPulled(value) && !was;
     }
 
-    // Up needs the previous value strictly above the threshold: a trigger resting exactly on it falls silently.
     protected void SetTrigger(ref float trigger, ref bool down, ref bool up, float value)
     {
-        float previous = trigger;
+        bool was = IsPulled(trigger);
         trigger = value;
-        down = value >= _downThreshold && previous < _downThreshold;
-        up = value < _downThreshold && previous > _downThreshold;
+        bool now = IsPulled(value);
+        down = now && !was;
+        up = was && !now;
+    }
+
+    // A destroyed bridge must not leave its actions polled by the input system.
+    private void RetireCreatedActions()
+    {
+        for (int i = 0; i < createdActions.Length; i++) createdActions[i]?.Disable();
+        createdActions = [];
     }
 
     private static InputAction CreateAction(string name, string path, InputActionType type = InputActionType.Value)

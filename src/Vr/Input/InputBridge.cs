@@ -1,12 +1,14 @@
 using System.Numerics;
 using Vexa.Platform.Core;
+using Vexa.Platform.Core.Events;
 using Vexa.Platform.Input.Actions;
 using Vexa.Platform.Xr;
 
 namespace Vexa;
 
 /// <summary>
-/// The one place where controller and headset state is read. Every frame, before any other update hook, it
+/// The one place where controller and headset state is read. Every frame, in the input phase (before the
+/// fixed steps, so that physics sees this frame's controls) and ahead of every other input hook, it
 /// copies the buttons, triggers, grips, touches and axes of both controllers into its public fields, derives
 /// the one-frame <c>…Down</c> and <c>…Up</c> edges from the previous frame's values and raises
 /// <see cref="OnInputsUpdated"/>. One bridge per engine, reached through <see cref="Instance"/>.
@@ -14,13 +16,13 @@ namespace Vexa;
 [RunOrder(UpdateOrder)]
 public partial class InputBridge : Component
 {
-    /// <summary>The bridge's run order: ahead of every other per-frame hook.</summary>
+    /// <summary>The bridge's run order: ahead of every other input hook.</summary>
     public const int UpdateOrder = -1_000_000;
 
     private static readonly EngineLocal<InputBridge?> instance = new();
     private static readonly EngineLocal<List<XrDevice>> deviceList = new(static () => new List<XrDevice>());
-    private static readonly EngineLocal<Action?> inputsUpdated = new();
-    private static readonly EngineLocal<Action?> controllerFound = new();
+    private static readonly EngineLocal<GuardedEvent> inputsUpdated = new(static () => new GuardedEvent("OnInputsUpdated"));
+    private static readonly EngineLocal<GuardedEvent> controllerFound = new(static () => new GuardedEvent("OnControllerFound"));
 
     // ---- Settings ---------------------------------------------------------------------------------------
 
@@ -96,7 +98,7 @@ public partial class InputBridge : Component
 
     public bool IsValveIndexController { get; protected set; }
 
-    /// <summary>Grip and trigger edges, and analogue bindings, switch at this pull.</summary>
+    /// <summary>A grip or trigger at or above this pull is held: its press, hold and release edges and the analogue bindings all switch here.</summary>
     public float DownThreshold => _downThreshold;
 
     // ---- Working state ------------------------------------------------------------------------------------
@@ -133,15 +135,15 @@ public partial class InputBridge : Component
     /// <summary>After every per-frame read (twice a frame with <see cref="XRInputSource.OVRInput"/>).</summary>
     public static event Action? OnInputsUpdated
     {
-        add => inputsUpdated.Value += value;
-        remove => inputsUpdated.Value -= value;
+        add => inputsUpdated.Value.Add(value);
+        remove => inputsUpdated.Value.Remove(value);
     }
 
     /// <summary>Device detection learned a controller name.</summary>
     public static event Action? OnControllerFound
     {
-        add => controllerFound.Value += value;
-        remove => controllerFound.Value -= value;
+        add => controllerFound.Value.Add(value);
+        remove => controllerFound.Value.Remove(value);
     }
 
     protected IXrRuntime Runtime => XrRuntime.Of(Engine);
@@ -190,13 +192,18 @@ public partial class InputBridge : Component
         DisableActions();
     }
 
+    protected override void OnDestroy()
+    {
+        if (!duplicate) RetireCreatedActions();
+    }
+
     protected override void Start()
     {
         if (duplicate) return;
         if (GetSupportsXRInput()) SetTrackingOriginMode(TrackingOrigin);
     }
 
-    protected override void Update()
+    protected override void InputUpdate()
     {
         if (duplicate) return;
         UpdateDeviceActive();
@@ -232,14 +239,14 @@ public partial class InputBridge : Component
                 UpdateActionMapInput();
                 break;
         }
-        inputsUpdated.Get(Engine)?.Invoke();
+        inputsUpdated.Get(Engine).Raise();
     }
 
     /// <summary>This build has no reader of its own for that runtime; fields keep their values.</summary>
     public virtual void UpdateSteamInput() { }
 
     /// <summary>This build has no reader of its own for that runtime; it only announces the (unchanged) state.</summary>
-    public virtual void UpdateOVRInput() => inputsUpdated.Get(Engine)?.Invoke();
+    public virtual void UpdateOVRInput() => inputsUpdated.Get(Engine).Raise();
 
     /// <summary>This build has no reader of its own for that runtime; fields keep their values.</summary>
     public virtual void UpdatePicoInput() { }

@@ -16,14 +16,21 @@ public class DesktopAndTouchBodyTests
         return f;
     }
 
-    private static FPSController DesktopBody(GameFixture f)
+    /// <param name="f">The engine.</param>
+    /// <param name="bluePoints">Marker points of bin 2's path (the others have one); below 0, no path root at all.</param>
+    private static FPSController DesktopBody(GameFixture f, int bluePoints = 1)
     {
         for (int kind = 1; kind <= 4; kind++)
         {
+            int points = kind == 2 ? bluePoints : 1;
+            if (points < 0) continue;
             var root = new SceneObject($"Camino{kind}") { Tag = ParabolaController.RootTagOf(kind)! };
-            var point = new SceneObject($"P{kind}");
-            point.Transform.SetParent(root.Transform, false);
-            point.Transform.Position = new Vector3(kind, 0, 0);
+            for (int p = 0; p < points; p++)
+            {
+                var point = new SceneObject($"P{p}");
+                point.Transform.SetParent(root.Transform, false);
+                point.Transform.Position = new Vector3(kind, p, 0);
+            }
         }
         var thrower = new SceneObject("Lanzamiento") { Tag = RecyclingTags.Thrower };
         thrower.AddComponent<ParabolaController>(p => p.Autostart = false);
@@ -60,6 +67,35 @@ public class DesktopAndTouchBodyTests
         // At 1.0 s X and B both throw (B's path, tested later, wins); X again in the first frame after each
         // 2.5 s pause (the pause ends after the frame's updates).
         Assert.Equal(new[] { (1.0, 4f), (3.51, 1f), (6.02, 1f) }, throws);
+    }
+
+    [Theory]
+    [InlineData(-1, "No hay camino a la papelera 2: ningún objeto con la etiqueta \"azul\"")]
+    [InlineData(2, ParabolaFly.OddPointsError)]
+    public void A_throw_whose_path_cannot_be_built_is_logged_once_and_the_body_walks_on(int bluePoints, string error)
+    {
+        using GameFixture f = WithScript("""
+            0.5 key c down
+            0.5 key w down
+            2.0 key w up
+            2.5 key c up
+            2.6 key x down
+            2.7 key x up
+            """);
+        FPSController fps = DesktopBody(f, bluePoints);
+        fps.canMove = true;
+        ParabolaController thrower = SceneObject.FindWithTag(RecyclingTags.Thrower)!.GetComponent<ParabolaController>()!;
+
+        f.RunUntil(2.5);
+        Assert.Equal([error], f.Log.Messages(Platform.Core.Logging.LogLevel.Error));
+        Assert.Empty(f.Log.Messages(Platform.Core.Logging.LogLevel.Warning));
+        Assert.True(fps.Transform.Position.Z > 1f, $"the body walked on (to {fps.Transform.Position})");
+        Assert.True(fps.puedeLanzar, "a throw that did not happen starts no pause");
+        Assert.False(thrower.Animation);
+
+        f.RunUntil(2.65);
+        Assert.True(thrower.Animation, "the other bins still throw");
+        Assert.False(fps.puedeLanzar);
     }
 
     [Fact]

@@ -131,4 +131,36 @@ public sealed class RaylibInputSourceTests : IDisposable
         Cursor.Visible = false;
         WaitFor("the cursor hidden", () => Raylib.IsCursorHidden());
     }
+
+    [Fact]
+    public void A_key_tapped_between_two_frames_is_one_press_held_for_a_frame()
+    {
+        // xdotool's key goes down and up before the next poll, so raylib's held state never sees it.
+        Xdotool.Run("key", "2");
+        WaitFor("the tap", () => DesktopInput.GetKeyDown(Key.Digit2));
+        Assert.True(DesktopInput.GetKey(Key.Digit2));
+        Frame();
+        Assert.Equal((false, true, false), (DesktopInput.GetKey(Key.Digit2), DesktopInput.GetKeyUp(Key.Digit2), DesktopInput.GetKeyDown(Key.Digit2)));
+    }
+
+    [Fact]
+    public void The_pointer_coming_into_the_window_is_not_mouse_movement()
+    {
+        // A window opening under the pointer hears of it the same way: its first position jumps from nowhere.
+        Vector2 origin = Raylib.GetWindowPosition();
+        Xdotool.Run("mousemove", ((int)origin.X + window.Width + 40).ToString(), ((int)origin.Y + 40).ToString());
+        WaitFor("the pointer off the window", () => !Raylib.IsCursorOnScreen());
+        var deltas = new List<Vector2>();
+        Xdotool.Run("mousemove", ((int)origin.X + 200).ToString(), ((int)origin.Y + 150).ToString());
+        WaitFor("the pointer over the window", () =>
+        {
+            deltas.Add(DesktopInput.MouseDelta);
+            return DesktopInput.MousePosition == new Vector2(200, 150);
+        });
+        Assert.All(deltas, d => Assert.Equal(Vector2.Zero, d));
+
+        Xdotool.Run("mousemove_relative", "--", "4", "2");
+        WaitFor("a move inside the window", () => DesktopInput.MouseDelta != Vector2.Zero);
+        Assert.Equal(new Vector2(4, 2), DesktopInput.MouseDelta);
+    }
 }

@@ -102,6 +102,32 @@ public class DrawingTests(WindowThread window)
     }
 
     [Fact]
+    public void A_byte_texture_shows_its_first_row_at_the_bottom_and_a_rewritten_rectangle_changes_only_there()
+    {
+        (Color[] first, Color[] second) = window.Run(() =>
+        {
+            using var scene = new DrawingScene();
+            Camera camera = scene.AddCamera(new Vector3(0, 0, -2));
+            var texture = new ByteTexture(2, 2) { Filter = TextureFilter.Point };
+            // Bottom row first: red, green, then blue, white.
+            texture.SetPixels([255, 0, 0, 255, 0, 255, 0, 255, 0, 0, 255, 255, 255, 255, 255, 255]);
+            scene.AddMesh("Picture", MeshBuilder.Quad(2, 2), new Material(Shader.UnlitTexture) { MainTexture = texture }, Vector3.Zero);
+            Vector3[] corners = [new(-0.5f, 0.5f, 0), new(0.5f, 0.5f, 0), new(-0.5f, -0.5f, 0), new(0.5f, -0.5f, 0)];
+            Color[] Read(ScreenImage image) => corners.Select(p => Pixels.At(image, camera.WorldToScreenPoint(p))).ToArray();
+            Color[] before = Read(scene.Frames());
+            texture.SetPixels(1, 1, 1, 1, [255, 255, 0, 255]);
+            return (before, Read(scene.Frames()));
+        });
+
+        Pixels.AssertNear(Color.Blue, first[0], "top-left");
+        Pixels.AssertNear(Color.White, first[1], "top-right");
+        Pixels.AssertNear(Color.Red, first[2], "bottom-left");
+        Pixels.AssertNear(Color.Green, first[3], "bottom-right");
+        Pixels.AssertNear(new Color(1, 1, 0), second[1], "the rewritten top-right");
+        Assert.Equal(new[] { first[0], first[2], first[3] }, new[] { second[0], second[2], second[3] });
+    }
+
+    [Fact]
     public void An_oblique_projection_hides_what_lies_in_front_of_its_near_plane()
     {
         (Color plain, Color oblique) = window.Run(() =>
@@ -137,14 +163,17 @@ public class DrawingTests(WindowThread window)
         return Matrices.With(m, 14, scaled.W);
     }
 
-    [Fact]
-    public void Section_clipping_removes_exactly_the_side_the_normal_points_to()
+    [Theory]
+    [InlineData(Shader.Standard)]
+    [InlineData(Shader.Unlit)]
+    [InlineData(Shader.UnlitTexture)]
+    public void Section_clipping_removes_exactly_the_side_the_normal_points_to(string shader)
     {
         (Color[] plain, Color[] clipped) = window.Run(() =>
         {
             using var scene = new DrawingScene();
             Camera camera = scene.AddCamera(new Vector3(0, 0, -4));
-            var material = new Material { Color = Color.White };
+            var material = new Material(shader) { Color = Color.White };
             material.SetColor("_EmissionColor", new Color(0.5f, 0.5f, 0.5f));
             scene.AddMesh("Ball", MeshBuilder.Sphere(1f), material, Vector3.Zero);
             Vector3[] probes = [new(-0.5f, 0, -0.8f), new(-0.05f, 0.3f, -0.99f), new(0.05f, 0.3f, -0.99f), new(0.5f, 0, -0.8f), new(0.5f, -0.5f, -0.7f)];

@@ -98,7 +98,7 @@ public sealed class AudioClipTests : IDisposable
         { "adpcm.wav", WavWriter.Assemble(WavWriter.Format(2, 1, 8000, 4), [0, 0]), "WAV encoding 2 is not supported (only PCM and float)" },
         { "12bit.wav", WavWriter.Assemble(WavWriter.Format(WavWriter.Pcm, 1, 8000, 12), [0, 0]), "12-bit PCM WAV is not supported" },
         { "nochannels.wav", WavWriter.Assemble(WavWriter.Format(WavWriter.Pcm, 0, 8000, 16), [0, 0]), "the WAV file declares 0 channels at 8000 Hz" },
-        { "garbled.ogg", "OggS"u8.ToArray().Concat(new byte[200]).ToArray(), "damaged or unsupported Ogg Vorbis data" },
+        { "garbled.ogg", "OggS"u8.ToArray().Concat(new byte[200]).ToArray(), "the Ogg stream is damaged: byte 27 does not start a page" },
     };
 
     [Theory]
@@ -111,13 +111,41 @@ public sealed class AudioClipTests : IDisposable
         Assert.StartsWith($"unreadable asset: {path} ({reason}", ex.Message);
     }
 
-    [Fact]
-    public void A_truncated_ogg_and_a_missing_file_are_asset_errors()
+    public static TheoryData<string, string> DamagedOggs() => new()
+    {
+        { "header", "the Ogg stream is cut short: it stops after 20 bytes, inside a page header" },
+        { "200", "the Ogg stream is cut short: it stops after 200 bytes, inside a page that needs" },
+        { "half", "the Ogg stream is cut short: it stops after" },
+        { "last page", "without its last page" },
+        { "granule", "the Vorbis stream declares 6512 samples but only 5632 decode" },
+    };
+
+    // A file cut short decodes up to its last whole page; played, it would be a shorter sound or silence.
+    [Theory]
+    [MemberData(nameof(DamagedOggs))]
+    public void An_ogg_cut_short_or_decoding_fewer_samples_than_it_declares_is_unreadable(string damage, string reason)
     {
         byte[] ogg = File.ReadAllBytes(Fixture("tone-441hz-mono.ogg"));
-        string cut = Save("cut.ogg", ogg[..200]);
-        Assert.Equal(cut, Assert.Throws<MissingAssetException>(() => AudioClip.Load(cut)).Path);
+        byte[] bytes = damage switch
+        {
+            "header" => ogg[..20],
+            "200" => ogg[..200],
+            "half" => ogg[..(ogg.Length / 2)],
+            "last page" => ogg[..OggEdit.PageStarts(ogg)[^1]],
+            _ => OggEdit.ClaimingMoreSamples(ogg, 1000),
+        };
+        string path = Save("damaged.ogg", bytes);
 
+        var ex = Assert.Throws<MissingAssetException>(() => AudioClip.Load(path));
+        Assert.Equal(path, ex.Path);
+        Assert.StartsWith($"unreadable asset: {path} (", ex.Message);
+        Assert.True(ex.Message.Contains(reason), ex.Message);
+        Assert.Equal(5512, AudioClip.Load(Fixture("tone-441hz-mono.ogg")).Samples);
+    }
+
+    [Fact]
+    public void A_missing_file_is_an_asset_error()
+    {
         string missing = Path.Combine(folder, "nothing.ogg");
         Assert.Equal($"missing asset: {missing}", Assert.Throws<MissingAssetException>(() => AudioClip.Load(missing)).Message);
     }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vexa.Platform.Audio;
 using Vexa.Platform.Core;
+using Vexa.Platform.Scenes;
 
 namespace Vexa.Platform.Tests.Audio;
 
@@ -143,6 +144,44 @@ public class AudioSourceTests
     }
 
     [Fact]
+    public void Setting_the_time_jumps_a_playing_clip_or_starts_the_next_play_there_and_the_device_is_told()
+    {
+        using var f = new EngineFixture();
+        var device = new RecordingAudioDevice();
+        f.Engine.GetOrAddSystem<AudioSystem>().SetDevice(device);
+        AudioSource source = MakeSource(configure: s => s.Clip = Silence("track", 2.0));
+
+        source.Time = 1.5f;
+        Assert.Equal(1.5f, source.Time);
+        source.Play();
+        f.RunUntil(0.2, Dt);
+        Assert.Equal(1.7f, source.Time, 4);
+
+        source.Time = 0.25f;
+        source.Pause();
+        f.RunUntil(1.0, Dt);
+        Assert.Equal(0.25f, source.Time, 4);
+        source.Time = 1.75f;
+        Assert.False(source.IsPlaying);
+        source.UnPause();
+        f.RunUntil(1.3, Dt);
+        Assert.False(source.IsPlaying);
+        Assert.Equal(1.25, Journal(f).Entries.Single().EndTime!.Value, 6);
+        Assert.Equal(["seek 1 0.25", "seek 1 1.75"], device.Calls.Where(c => c.StartsWith("seek", StringComparison.Ordinal)));
+
+        // Outside the clip is clamped; a start offset is used once.
+        source.Time = -3f;
+        Assert.Equal(0f, source.Time);
+        source.Time = 9f;
+        Assert.Equal(2f, source.Time);
+        source.Time = 1f;
+        source.Play();
+        source.Stop();
+        source.Play();
+        Assert.Equal(0f, source.Time);
+    }
+
+    [Fact]
     public void Play_on_awake_plays_whenever_the_source_is_enabled_and_disabling_stops_it()
     {
         using var f = new EngineFixture();
@@ -222,6 +261,67 @@ public class AudioSourceTests
         AudioSource source = MakeSource();
         Journal(f).Capacity = 4;
         for (int i = 1; i <= 9; i++) source.PlayOneShot(Silence($"shot{i}", 0.1));
-        Assert.Equal(["shot7", "shot8", "shot9"], Journal(f).Entries.Select(e => e.Clip.Name));
+        Assert.Equal(["shot6", "shot7", "shot8", "shot9"], Journal(f).Entries.Select(e => e.Clip.Name));
+    }
+
+    private sealed class JingleScene : ISceneBuilder
+    {
+        public string Name => "jingle";
+
+        public IEnumerable<float> Build(Scene scene)
+        {
+            MakeSource().SceneObject.AddComponent<Jingler>();
+            yield break;
+        }
+    }
+
+    /// <summary>Plays a jingle when it starts, and holds enough memory that keeping its scene alive shows.</summary>
+    private sealed class Jingler : Component
+    {
+        public byte[] Ballast = new byte[1 << 20];
+
+        protected override void Start() => GetComponent<AudioSource>()!.PlayOneShot(Silence("jingle", 0.05));
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static WeakReference LoadAndWatch(EngineFixture f)
+    {
+        f.Engine.Scenes.LoadNow(0);
+        return new WeakReference(SceneObject.Find("Speaker")!.GetComponent<Jingler>());
+    }
+
+    [Theory]
+    [InlineData(AudioJournal.DefaultWindow)]
+    [InlineData(AudioJournal.KeepAll)]
+    public void Reloaded_scenes_are_not_kept_alive_by_the_sounds_they_played(int capacity)
+    {
+        using var f = new EngineFixture(new EngineOptions { AudioJournalCapacity = capacity });
+        f.Engine.Scenes.Register(new JingleScene());
+        WeakReference firstScene = LoadAndWatch(f);
+        for (int i = 0; i < 5; i++)
+        {
+            f.Step(3, Dt);
+            f.Engine.Scenes.LoadScene(0);
+            f.Step(1, Dt);
+        }
+        f.Step(1, Dt);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+
+        Assert.False(firstScene.IsAlive, "the first scene is still held");
+        AudioPlayRecord first = Journal(f).Entries[0];
+        Assert.Equal((null, "Speaker", "jingle"), (first.Source, first.SourceName, first.Clip.Name));
+        Assert.NotNull(Journal(f).Entries[^1].Source);
+    }
+
+    [Fact]
+    public void Engines_keep_a_window_of_the_journal_and_the_harness_keeps_all_of_it()
+    {
+        using var engine = new Engine();
+        using var harness = new EngineFixture();
+
+        Assert.Equal(AudioJournal.DefaultWindow, engine.GetOrAddSystem<AudioSystem>().Journal.Capacity);
+        Assert.Equal(AudioJournal.KeepAll, harness.Engine.GetOrAddSystem<AudioSystem>().Journal.Capacity);
     }
 }

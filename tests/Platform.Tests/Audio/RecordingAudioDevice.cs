@@ -10,6 +10,7 @@ internal sealed class RecordingAudioDevice : IAudioDevice
 
     public void Open(EngineLog log) => Calls.Add("open");
     public void Start(AudioVoice voice) => Calls.Add($"start {voice.Id} {voice.Clip.Name} gain={voice.Gain:0.###}");
+    public void Seek(AudioVoice voice) => Calls.Add($"seek {voice.Id} {voice.Position:0.###}");
     public void Apply(AudioVoice voice) => Calls.Add($"apply {voice.Id} gain={voice.Gain:0.###}");
     public void Pause(AudioVoice voice) => Calls.Add($"pause {voice.Id}");
     public void Resume(AudioVoice voice) => Calls.Add($"resume {voice.Id}");

@@ -38,7 +38,7 @@ public class LifecycleTests
         using var f = new EngineFixture();
         var journal = new List<string>();
         var obj = new SceneObject("A");
-        obj.AddComponent<Recorder>(r => r.Journal = journal);
+        obj.AddComponent<PhaseRecorder>(r => r.Journal = journal);
         obj.AddComponent<Sequencer>(s => s.Journal = journal);
         f.Engine.BeforeRender += () => journal.Add("BeforeRender");
         f.Step(3, dt: 0.02);
@@ -48,7 +48,8 @@ public class LifecycleTests
 
         Assert.Equal(new[]
         {
-            "r:FixedUpdate", "seq:FixedStep", "r:Update", "seq:Frame", "r:LateUpdate", "BeforeRender", "seq:EndOfFrame",
+            "r:InputUpdate", "r:FixedUpdate", "seq:FixedStep", "r:Update", "seq:Frame", "r:LateUpdate",
+            "BeforeRender", "r:OnBeforeRender", "seq:EndOfFrame",
         }, journal);
     }
 
@@ -105,6 +106,30 @@ public class LifecycleTests
         f.Step();
 
         Assert.Equal("early:Update", journal.First(e => e.EndsWith(":Update")));
+    }
+
+    [Theory]
+    [InlineData("InputUpdate")]
+    [InlineData("FixedUpdate")]
+    [InlineData("Update")]
+    [InlineData("LateUpdate")]
+    [InlineData("OnBeforeRender")]
+    public void Every_frame_hook_runs_in_run_order_then_enabling_order_and_stops_when_disabled(string hook)
+    {
+        using var f = new EngineFixture();
+        var journal = new List<string>();
+        new SceneObject().AddComponent<PhaseRecorder>(r => { r.Journal = journal; r.Label = "first"; });
+        PhaseRecorder early = new SceneObject().AddComponent<EarlyPhaseRecorder>(r => { r.Journal = journal; r.Label = "early"; });
+        new SceneObject().AddComponent<PhaseRecorder>(r => { r.Journal = journal; r.Label = "second"; });
+        f.Step(dt: 0.02);
+        journal.Clear();
+
+        f.Step(dt: 0.02);
+        early.Enabled = false;
+        f.Step(dt: 0.02);
+
+        string[] calls = journal.Where(e => e.EndsWith(":" + hook)).ToArray();
+        Assert.Equal(new[] { "early", "first", "second", "first", "second" }, calls.Select(e => e[..e.IndexOf(':')]));
     }
 
     [Fact]
@@ -192,7 +217,8 @@ public class LifecycleTests
 
         Assert.Equal(2, journal.Count(e => e == "r:Update"));
         string error = Assert.Single(f.Log.Messages(Platform.Core.Logging.LogLevel.Error).Distinct());
-        Assert.Equal("NullReferenceException in EarlyRecorder on 'Broken' (Update): Object reference not set to an instance of an object.", error);
+        Assert.Matches(@"^NullReferenceException in EarlyRecorder on 'Broken' \(Update\): Object reference not set to an instance of an object\. "
+                       + @"\(at LifecycleTests\.An_exception_in_a_hook_is_logged_with_names_and_the_frame_goes_on in LifecycleTests\.cs:\d+\)$", error);
     }
 
     [Fact]
@@ -201,9 +227,12 @@ public class LifecycleTests
         using var f = new EngineFixture();
         for (int i = 0; i < 10; i++) new SceneObject().AddComponent<Plain>();
         new SceneObject().AddComponent<Recorder>(r => r.Journal = new List<string>());
+        new SceneObject().AddComponent<PhaseRecorder>(r => r.Journal = new List<string>());
         f.Step();
 
-        Assert.Equal(1, f.Engine.Lifecycle.UpdateCount);
+        Assert.Equal(2, f.Engine.Lifecycle.UpdateCount);
+        Assert.Equal(1, f.Engine.Lifecycle.InputUpdateCount);
+        Assert.Equal(1, f.Engine.Lifecycle.BeforeRenderCount);
     }
 
     private sealed class Plain : Component;

@@ -27,3 +27,13 @@ internal class Recorder : Component
 
 [RunOrder(-1000)]
 internal sealed class EarlyRecorder : Recorder;
+
+/// <summary>A recorder that also hears the input phase and the before-render phase.</summary>
+internal class PhaseRecorder : Recorder
+{
+    protected override void InputUpdate() => Journal.Add($"{Label}:InputUpdate");
+    protected override void OnBeforeRender() => Journal.Add($"{Label}:OnBeforeRender");
+}
+
+[RunOrder(-1000)]
+internal sealed class EarlyPhaseRecorder : PhaseRecorder;

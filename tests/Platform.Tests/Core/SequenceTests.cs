@@ -156,6 +156,8 @@ public class SequenceTests
         f.Step(5);
 
         Assert.Equal(5, ticks);
-        Assert.Contains("InvalidOperationException in Host on 'Bad' (a sequence): boom", f.Log.Messages(Platform.Core.Logging.LogLevel.Error));
+        string error = Assert.Single(f.Log.Messages(Platform.Core.Logging.LogLevel.Error));
+        // The iterator's frame reads as the local function it was written as.
+        Assert.Matches(@"^InvalidOperationException in Host on 'Bad' \(a sequence\): boom \(at SequenceTests\.Bad in SequenceTests\.cs:\d+\)$", error);
     }
 }

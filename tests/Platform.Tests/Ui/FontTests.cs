@@ -52,4 +52,21 @@ public class FontTests
         var error = Assert.Throws<InvalidDataException>(() => TrueTypeFont.Parse(data, "cut.ttf"));
         Assert.Contains("cut.ttf", error.Message);
     }
+
+    [Fact]
+    public void A_damaged_font_file_is_an_unreadable_asset_naming_the_file()
+    {
+        byte[] data = File.ReadAllBytes(Vexa.Platform.Core.Assets.Require("fonts/DejaVuSans.ttf"));
+        string path = Path.Combine(Path.GetTempPath(), $"vexa-font-{Guid.NewGuid():N}.ttf");
+        File.WriteAllBytes(path, data[..(data.Length / 2)]);
+        try
+        {
+            var error = Assert.Throws<Vexa.Platform.Core.MissingAssetException>(() => TrueTypeFont.Load(path));
+            Assert.Equal($"unreadable asset: {path} (the font is truncated or damaged)", error.Message);
+        }
+        finally
+        {
+            File.Delete(path);
+        }
+    }
 }

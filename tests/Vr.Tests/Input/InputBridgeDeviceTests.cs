@@ -190,7 +190,7 @@ public class InputBridgeDeviceTests
 
         f.Xr.Head.Disconnect();
         f.Xr.RightController.Disconnect();
-        Assert.Equal((Vector3.Zero, default(Quaternion)), (bridge.GetHMDLocalPosition(), bridge.GetHMDLocalRotation()));
+        Assert.Equal((Vector3.Zero, Quaternion.Identity), (bridge.GetHMDLocalPosition(), bridge.GetHMDLocalRotation()));
         Assert.Equal((Vector3.Zero, Quaternion.Identity), (bridge.GetControllerLocalPosition(ControllerHand.Right), bridge.GetControllerLocalRotation(ControllerHand.Right)));
         Assert.Equal(Vector3.Zero, bridge.GetControllerVelocity(ControllerHand.Right));
     }

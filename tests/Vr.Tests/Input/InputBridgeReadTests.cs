@@ -9,11 +9,12 @@ public class InputBridgeReadTests
 
     // One value per frame; per frame "D" down edge, "U" up edge, "-" neither.
     [Theory]
-    [InlineData("0 0.2 0", "- D -")]               // exactly the threshold is down, but falling from it is no up
+    [InlineData("0 0.2 0", "- D U")]               // resting exactly on the threshold is held, so falling from it is an up
+    [InlineData("0 0.2 0.2 0.199 0.2", "- D - U D")]
     [InlineData("0 0.201 0.199", "- D U")]
     [InlineData("0.3 0.3 0.1 0.1", "D - U -")]
     [InlineData("0 0.1 0.19 0.2", "- - - D")]
-    [InlineData("0 0.2004 0.1996", "- D -")]       // both round to exactly 0.2: down, then no up
+    [InlineData("0 0.2004 0.1996", "- D -")]       // both round to exactly 0.2: down, then still held
     [InlineData("0 0.1996 0.5", "- D -")]          // 0.1996 rounds to exactly 0.2
     [InlineData("0 0.1994 0.5", "- - D")]
     public void Trigger_edges_follow_the_threshold_on_rounded_values(string values, string expected)

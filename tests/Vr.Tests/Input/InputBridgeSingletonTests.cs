@@ -1,4 +1,6 @@
 using Vexa.Platform.Core;
+using Vexa.Platform.Core.Hosting;
+using Vexa.Platform.Scenes;
 using Vexa.Platform.Input.Actions;
 using Vexa.Platform.Xr;
 
@@ -127,22 +129,73 @@ public class InputBridgeSingletonTests
         Assert.Equal((true, 0.5f), (jump.Enabled, bridge.RightGrip));
     }
 
+    private sealed class BridgeScene : ISceneBuilder
+    {
+        public string Name => "bridge";
+
+        public IEnumerable<float> Build(Scene scene)
+        {
+            new SceneObject("InputBridge").AddComponent<InputBridge>(b => b.InputSource = XRInputSource.ActionMapInput);
+            yield break;
+        }
+    }
+
+    [Fact]
+    public void Scene_reloads_keep_one_bridge_worth_of_live_actions_and_a_destroyed_bridge_leaves_none()
+    {
+        using var harness = new EngineHarness();
+        var xr = new SimulatedXrRuntime();
+        XrRuntime.Attach(harness.Engine, xr);
+        harness.Engine.Scenes.Register(new BridgeScene());
+        harness.Engine.Scenes.LoadNow(0);
+        harness.Step();
+        InputActionSystem actions = InputActionSystem.Of(harness.Engine);
+        Assert.Equal(22, actions.Count);
+
+        for (int i = 0; i < 10; i++)
+        {
+            harness.Engine.Scenes.LoadScene(0);
+            harness.Step(2);
+        }
+        xr.RightController.Set(XrUsages.Grip, 0.5f);
+        harness.Step();
+        Assert.Equal((22, 0.5f), (actions.Count, InputBridge.Instance.RightGrip));
+
+        SceneObject.Destroy(InputBridge.Instance.SceneObject);
+        harness.Step();
+        Assert.Equal(0, actions.Count);
+    }
+
+    // One value per frame; the held queries must agree with the edges on every frame.
     [Theory]
-    [InlineData(0.2f, false)]
-    [InlineData(0.201f, true)]
-    public void Analogue_bindings_hold_strictly_above_the_threshold(float pull, bool held)
+    [InlineData("0 0.2 0.2 0.199 0", "- H H - -")]
+    [InlineData("0.201 0.2 0.1996 0.1994", "H H H -")]   // 0.1996 rounds to 0.2
+    public void Analogue_bindings_hold_exactly_when_the_edges_say(string values, string expected)
     {
         using var f = new BridgeFixture();
         InputBridge bridge = f.AddBridge();
-        f.Xr.LeftController.Set(XrUsages.Trigger, pull);
-        f.Xr.RightController.Set(XrUsages.Grip, pull);
-        f.Step();
+        var seen = new List<string>();
+        bool held = false;
+        foreach (string text in values.Split(' '))
+        {
+            float pull = float.Parse(text, System.Globalization.CultureInfo.InvariantCulture);
+            f.Xr.LeftController.Set(XrUsages.Trigger, pull);
+            f.Xr.RightController.Set(XrUsages.Grip, pull);
+            f.Step();
 
-        Assert.Equal(held, bridge.GetControllerBindingValue(ControllerBinding.LeftTrigger));
-        Assert.Equal(held, bridge.GetControllerBindingValue(ControllerBinding.RightGrip));
-        Assert.Equal(held, bridge.GetGrabbedControllerBinding(GrabbedControllerBinding.Trigger, ControllerHand.Left));
-        Assert.Equal(held, bridge.GetGrabbedControllerBinding(GrabbedControllerBinding.Grip, ControllerHand.Right));
-        Assert.Equal(held, ControllerBinding.RightGrip.GetDown());
+            bool query = bridge.GetControllerBindingValue(ControllerBinding.LeftTrigger);
+            Assert.Equal(query, bridge.GetControllerBindingValue(ControllerBinding.RightGrip));
+            Assert.Equal(query, bridge.GetGrabbedControllerBinding(GrabbedControllerBinding.Trigger, ControllerHand.Left));
+            Assert.Equal(query, bridge.GetGrabbedControllerBinding(GrabbedControllerBinding.Grip, ControllerHand.Right));
+            Assert.Equal(query, ControllerBinding.RightGrip.GetDown());
+            // The held state follows from the edges alone.
+            if (bridge.LeftTriggerDown) held = true;
+            if (bridge.LeftTriggerUp) held = false;
+            Assert.Equal(held, query);
+            Assert.Equal(bridge.LeftTriggerDown, bridge.RightGripDown);
+            seen.Add(query ? "H" : "-");
+        }
+        Assert.Equal(expected, string.Join(' ', seen));
     }
 
     [Theory]

@@ -20,6 +20,9 @@ public static class ParkBuilder
 
     public const float PathWidth = 3f;
 
+    /// <summary>Radius of the fountain's basin, which nothing walks through.</summary>
+    public const float FountainRadius = 3f;
+
     private static readonly Color Grass = new(0.36f, 0.62f, 0.28f);
     private static readonly Color Sand = new(0.86f, 0.78f, 0.6f);
     private static readonly Color Stone = new(0.72f, 0.72f, 0.7f);
@@ -69,13 +72,13 @@ public static class ParkBuilder
     private static void Fountain(SceneObject root, Palette palette)
     {
         SceneObject fountain = Node("Fuente", root);
-        Shape("Pila", fountain, MeshBuilder.Cylinder(3f, 0.7f), palette.Lit(Stone), new Vector3(0, 0.35f, 0));
+        Shape("Pila", fountain, MeshBuilder.Cylinder(FountainRadius, 0.7f), palette.Lit(Stone), new Vector3(0, 0.35f, 0));
         Shape("Agua", fountain, MeshBuilder.Cylinder(2.7f, 0.05f), palette.Lit(Water), new Vector3(0, 0.68f, 0));
         Shape("Columna", fountain, MeshBuilder.Cylinder(0.35f, 1.8f), palette.Lit(Stone), new Vector3(0, 1.2f, 0));
         Shape("Cuenco", fountain, MeshBuilder.Cylinder(1f, 0.25f), palette.Lit(Stone), new Vector3(0, 2.1f, 0));
         Shape("Chorro", fountain, MeshBuilder.Sphere(0.45f), palette.Lit(Water), new Vector3(0, 2.45f, 0), null, new Vector3(1, 0.6f, 1));
         Shadow(fountain, Vector3.Zero, 3.8f, palette);
-        fountain.AddComponent<Platform.Physics.CapsuleCollider>(c => { c.Radius = 3f; c.Height = 6f; c.Center = new Vector3(0, 1f, 0); });
+        fountain.AddComponent<Platform.Physics.CapsuleCollider>(c => { c.Radius = FountainRadius; c.Height = 6f; c.Center = new Vector3(0, 1f, 0); });
     }
 
     private static void Border(SceneObject root, Palette palette)

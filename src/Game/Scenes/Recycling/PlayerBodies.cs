@@ -32,7 +32,8 @@ public static class PlayerBodies
     public static SceneObject Touch(SceneObject root, PlayMode mode, TouchStick move, TouchStick look)
     {
         SceneObject body = Node("PlayerMvl", root, Start);
-        body.AddComponent<RigidBody>(b => { b.IsKinematic = true; b.UseGravity = false; });
+        // Interpolated: the body walks in the physics steps, and the view follows it smoothly between them.
+        body.AddComponent<RigidBody>(b => { b.IsKinematic = true; b.UseGravity = false; b.Interpolation = RigidBodyInterpolation.Interpolate; });
         body.AddComponent<CapsuleCollider>(c => { c.Height = 1.8f; c.Radius = 0.35f; c.Center = new Vector3(0, 0.9f, 0); });
         Camera camera = Head(body);
         body.AddComponent<PlayerMoveController>(p =>
@@ -41,28 +42,38 @@ public static class PlayerBodies
             p.rightController = look;
             p.headTrans = camera.Transform;
             p.speedProgressiveLook = 110f;
+            p.obstacles = RecyclingLayers.Obstacles;
         });
-        body.AddComponent<ParkBounds>(b => b.HalfSize = new Vector2(ParkBuilder.HalfSize - 2.5f));
         body.SetActive(mode == PlayMode.Touch);
         return body;
     }
 
-    /// <summary>The VR rig's body: it walks by swinging the arms; without a headset it stays inactive.</summary>
+    /// <summary>
+    /// The VR player rig: it walks by swinging the arms and touches litter through its probe. It is built in
+    /// every mode, since the game moves it in all of them, and is active only in VR.
+    /// </summary>
     public static SceneObject Vr(SceneObject root, PlayMode mode)
     {
-        SceneObject body = Node("Player", root, Start);
-        body.AddComponent<CharacterController>(c => { c.Height = 1.8f; c.Radius = 0.3f; c.Center = new Vector3(0, 0.9f, 0); });
-        body.AddComponent<Vexa.ArmSwingLocomotion>();
-        body.SetActive(mode == PlayMode.Vr);
-        return body;
+        PlayerRig rig = PlayerRigBuilder.Build(new PlayerRigOptions
+        {
+            Parent = root.Transform,
+            FloorPoint = Start,
+            BodyLayer = RecyclingLayers.Walker,
+            OwnLayers = LayerMask.Of(RecyclingLayers.Probe),
+            Active = mode == PlayMode.Vr,
+        });
+        // The rig's origin stands about a metre above its feet.
+        TouchProbe(rig.Root, centreHeight: -0.1f);
+        rig.Root.AddComponent<VrDesktopKeys>();
+        return rig.Root;
     }
 
     /// <summary>A body that walks on a character controller touches things through this capsule around it.</summary>
-    private static void TouchProbe(SceneObject body)
+    private static void TouchProbe(SceneObject body, float centreHeight = 0.9f)
     {
         SceneObject probe = Node("Toque", body);
         probe.Layer = RecyclingLayers.Probe;
-        probe.AddComponent<CapsuleCollider>(c => { c.Height = 1.8f; c.Radius = 0.45f; c.Center = new Vector3(0, 0.9f, 0); });
+        probe.AddComponent<CapsuleCollider>(c => { c.Height = 1.8f; c.Radius = 0.45f; c.Center = new Vector3(0, centreHeight, 0); });
         probe.AddComponent<RigidBody>(b => { b.IsKinematic = true; b.UseGravity = false; });
     }
 

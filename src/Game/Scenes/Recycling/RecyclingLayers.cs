@@ -15,6 +15,9 @@ public static class RecyclingLayers
     /// <summary>The touch probe around a walking body: it touches litter and is no obstacle to its own body.</summary>
     public const int Probe = 10;
 
+    /// <summary>What stops a walking body: everything but litter, the bodies and their probes.</summary>
+    public static readonly LayerMask Obstacles = new(LayerMask.DefaultQuery.Value & ~LayerMask.Of(Litter, Walker, Probe).Value);
+
     public static void Configure(Engine engine)
     {
         PhysicsWorld world = engine.GetOrAddSystem<PhysicsWorld>();

@@ -104,12 +104,16 @@ public static class SortingAreaBuilder
         Material rim = palette.Lit((body * 0.75f) with { A = 1f });
         SceneObject bin = Node($"Contenedor {name}", area, new Vector3(BinX(kind), 0, BinsZ));
         const float width = 1.1f, depth = 0.9f, wall = 0.06f;
+        // The floor stands on the wheels, a hand above the ground and thick: a piece dropping in meets the bin
+        // before anything else, however the physics steps fall.
+        const float floorBottom = 0.12f, floor = 0.1f;
+        float wallHeight = BinHeight - floorBottom;
         // Every part is named after the kind, so that a piece hitting the bin anywhere counts as a hit.
-        SolidBox(name, bin, new Vector3(width, wall, depth), bodyMaterial, new Vector3(0, wall / 2, 0));
-        SolidBox(name, bin, new Vector3(width, BinHeight, wall), bodyMaterial, new Vector3(0, BinHeight / 2, -depth / 2 + wall / 2));
-        SolidBox(name, bin, new Vector3(width, BinHeight, wall), bodyMaterial, new Vector3(0, BinHeight / 2, depth / 2 - wall / 2));
-        SolidBox(name, bin, new Vector3(wall, BinHeight, depth), bodyMaterial, new Vector3(-width / 2 + wall / 2, BinHeight / 2, 0));
-        SolidBox(name, bin, new Vector3(wall, BinHeight, depth), bodyMaterial, new Vector3(width / 2 - wall / 2, BinHeight / 2, 0));
+        SolidBox(name, bin, new Vector3(width, floor, depth), bodyMaterial, new Vector3(0, floorBottom + floor / 2, 0));
+        SolidBox(name, bin, new Vector3(width, wallHeight, wall), bodyMaterial, new Vector3(0, floorBottom + wallHeight / 2, -depth / 2 + wall / 2));
+        SolidBox(name, bin, new Vector3(width, wallHeight, wall), bodyMaterial, new Vector3(0, floorBottom + wallHeight / 2, depth / 2 - wall / 2));
+        SolidBox(name, bin, new Vector3(wall, wallHeight, depth), bodyMaterial, new Vector3(-width / 2 + wall / 2, floorBottom + wallHeight / 2, 0));
+        SolidBox(name, bin, new Vector3(wall, wallHeight, depth), bodyMaterial, new Vector3(width / 2 - wall / 2, floorBottom + wallHeight / 2, 0));
         Shape("Borde", bin, MeshBuilder.Box(width + 0.08f, 0.08f, depth + 0.08f), rim, new Vector3(0, BinHeight, 0));
         Shape("Tapa", bin, MeshBuilder.Box(width + 0.06f, 0.05f, 0.6f), rim, new Vector3(0, BinHeight + 0.28f, depth / 2 + 0.06f), Rotations.Euler(-95, 0, 0));
         Shape("Rueda1", bin, MeshBuilder.Cylinder(0.09f, 0.06f), palette.Lit(new Color(0.15f, 0.15f, 0.17f)), new Vector3(-0.4f, 0.09f, -depth / 2), Rotations.Euler(0, 0, 90));

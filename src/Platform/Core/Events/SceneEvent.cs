@@ -2,10 +2,13 @@ namespace Vexa.Platform.Core.Events;
 
 /// <summary>
 /// An event that scene content wires (a button's click, a grab notification): listeners are added and
-/// removed at run time and copied with templates, pointing into the copy.
+/// removed at run time and copied with templates, pointing into the copy. Each listener runs in its own
+/// guard: one that throws is logged and the others still run.
 /// </summary>
 public sealed class SceneEvent
 {
+    internal const string EventName = "SceneEvent";
+
     private readonly List<Action> listeners = new();
 
     public int ListenerCount => listeners.Count;
@@ -25,7 +28,11 @@ public sealed class SceneEvent
         listeners.CopyTo(snapshot);
         try
         {
-            for (int i = 0; i < count; i++) snapshot[i]();
+            for (int i = 0; i < count; i++)
+            {
+                try { snapshot[i](); }
+                catch (Exception ex) { ListenerFault.Report(snapshot[i], EventName, ex); }
+            }
         }
         finally
         {
@@ -35,9 +42,11 @@ public sealed class SceneEvent
     }
 }
 
-/// <summary>A <see cref="SceneEvent"/> that passes one argument.</summary>
-public sealed class SceneEvent<T>
+/// <summary>A <see cref="SceneEvent"/> that passes one argument; named kinds (a pointer event, a grab event) derive from it.</summary>
+public class SceneEvent<T>
 {
+    private const string EventName = SceneEvent.EventName;
+
     private readonly List<Action<T>> listeners = new();
 
     public int ListenerCount => listeners.Count;
@@ -56,7 +65,11 @@ public sealed class SceneEvent<T>
         listeners.CopyTo(snapshot);
         try
         {
-            for (int i = 0; i < count; i++) snapshot[i](argument);
+            for (int i = 0; i < count; i++)
+            {
+                try { snapshot[i](argument); }
+                catch (Exception ex) { ListenerFault.Report(snapshot[i], EventName, ex); }
+            }
         }
         finally
         {

@@ -1,3 +1,5 @@
+using Vexa.Platform.Core.Events;
+
 namespace Vexa.Platform.Core.Logging;
 
 /// <summary>The engine's log: lines stamped with engine time and handed to every listener.</summary>
@@ -9,6 +11,9 @@ public sealed class EngineLog
     internal EngineLog(EngineClock clock) => this.clock = clock;
 
     public event Action<LogEntry>? Logged;
+
+    /// <summary>Takes the caught exceptions that end the run instead of a log line (the engine's <see cref="Engine.Fail"/>).</summary>
+    internal Action<Exception>? RunEnder { get; init; }
 
     public void AddListener(ILogListener listener) => listeners.Add(listener);
 
@@ -27,10 +32,31 @@ public sealed class EngineLog
         Logged?.Invoke(entry);
     }
 
-    /// <summary>An exception from a component's code: the operation stops, the frame goes on.</summary>
+    /// <summary>An exception from a component's code: the operation stops, the frame goes on (a missing asset ends the run).</summary>
     internal void ComponentError(Component component, string where, Exception ex)
     {
-        Exception root = ex is System.Reflection.TargetInvocationException { InnerException: { } inner } ? inner : ex;
-        Error($"{root.GetType().Name} in {component.GetType().Name} on '{component.Name}' ({where}): {root.Message}");
+        Exception root = ExceptionText.Unwrap(ex);
+        if (!EndsRun(root)) Error(InComponent(root, component, where));
     }
+
+    /// <summary>An exception from one listener of an event: that listener stops, the others still run (a missing asset ends the run).</summary>
+    internal void ListenerError(Delegate listener, string eventName, Exception ex)
+    {
+        Exception root = ExceptionText.Unwrap(ex);
+        if (EndsRun(root)) return;
+        Error(ListenerFault.OwnerOf(listener) is { } component
+            ? InComponent(root, component, eventName)
+            : $"{root.GetType().Name} in {ListenerFault.MethodName(listener)} ({eventName}): {ExceptionText.MessageAndPlace(root)}");
+    }
+
+    // Without its files a scene cannot be what it was made to be, so going on would only hide the fault.
+    private bool EndsRun(Exception root)
+    {
+        if (root is not MissingAssetException || RunEnder == null) return false;
+        RunEnder(root);
+        return true;
+    }
+
+    private static string InComponent(Exception root, Component component, string where)
+        => $"{root.GetType().Name} in {component.GetType().Name} on '{component.Name}' ({where}): {ExceptionText.MessageAndPlace(root)}";
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using Vexa.Platform.Core;
+using Vexa.Platform.Core.Events;
 
 namespace Vexa.Platform.Input.Actions;
 
@@ -17,6 +18,9 @@ public sealed class InputAction : ISharedAsset
     private readonly List<InputControl> controls = new();
     private Engine? engine;
     private Vector2 performedValue;
+    private readonly GuardedEvent<InputActionContext> started = new("InputAction.Started");
+    private readonly GuardedEvent<InputActionContext> performed = new("InputAction.Performed");
+    private readonly GuardedEvent<InputActionContext> canceled = new("InputAction.Canceled");
 
     public InputAction(string name, InputActionType type = InputActionType.Value, string? binding = null)
     {
@@ -41,11 +45,23 @@ public sealed class InputAction : ISharedAsset
 
     public InputActionPhase Phase { get; private set; } = InputActionPhase.Disabled;
 
-    public event Action<InputActionContext>? Started;
+    public event Action<InputActionContext>? Started
+    {
+        add => started.Add(value);
+        remove => started.Remove(value);
+    }
 
-    public event Action<InputActionContext>? Performed;
+    public event Action<InputActionContext>? Performed
+    {
+        add => performed.Add(value);
+        remove => performed.Remove(value);
+    }
 
-    public event Action<InputActionContext>? Canceled;
+    public event Action<InputActionContext>? Canceled
+    {
+        add => canceled.Add(value);
+        remove => canceled.Remove(value);
+    }
 
     /// <summary>Adds a binding; throws <see cref="ArgumentException"/> for a path that names no control.</summary>
     public InputAction AddBinding(string path)
@@ -73,7 +89,7 @@ public sealed class InputAction : ISharedAsset
         bool inProgress = Phase is InputActionPhase.Started or InputActionPhase.Performed;
         engine = null;
         Phase = InputActionPhase.Disabled;
-        if (inProgress) Canceled?.Invoke(new InputActionContext(this, InputActionPhase.Canceled, owner.Clock.TimeExact));
+        if (inProgress) canceled.Raise(new InputActionContext(this, InputActionPhase.Canceled, owner.Clock.TimeExact));
     }
 
     /// <summary>The value as a <see cref="float"/> (a vector control gives its length) or a <see cref="Vector2"/> (a scalar control gives (v, 0)).</summary>
@@ -100,26 +116,26 @@ public sealed class InputAction : ISharedAsset
         if (Phase == InputActionPhase.Waiting && actuated)
         {
             performedValue = value;
-            Raise(Started, InputActionPhase.Started, time);
+            Raise(started, InputActionPhase.Started, time);
             if (Phase != InputActionPhase.Started) return;
-            Raise(Performed, InputActionPhase.Performed, time);
+            Raise(performed, InputActionPhase.Performed, time);
         }
         else if (Phase == InputActionPhase.Performed && actuated && value != performedValue)
         {
             performedValue = value;
-            Raise(Performed, InputActionPhase.Performed, time);
+            Raise(performed, InputActionPhase.Performed, time);
         }
         else if (Phase == InputActionPhase.Performed && !actuated)
         {
-            Raise(Canceled, InputActionPhase.Canceled, time);
+            Raise(canceled, InputActionPhase.Canceled, time);
             if (Phase == InputActionPhase.Canceled) Phase = InputActionPhase.Waiting;
         }
     }
 
-    private void Raise(Action<InputActionContext>? handlers, InputActionPhase phase, double time)
+    private void Raise(GuardedEvent<InputActionContext> handlers, InputActionPhase phase, double time)
     {
         Phase = phase;
-        handlers?.Invoke(new InputActionContext(this, phase, time));
+        handlers.Raise(new InputActionContext(this, phase, time));
     }
 
     private float ReadFloat()

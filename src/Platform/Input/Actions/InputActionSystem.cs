@@ -21,6 +21,9 @@ internal sealed class InputActionSystem : IInputSource
         return system;
     }
 
+    /// <summary>The enabled actions.</summary>
+    public int Count => actions.Count - holes;
+
     public void Add(InputAction action) => actions.Add(action);
 
     public void Remove(InputAction action)

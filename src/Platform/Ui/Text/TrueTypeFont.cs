@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using Vexa.Platform.Core;
 
 namespace Vexa.Platform.Ui;
 
@@ -30,8 +31,10 @@ public sealed class TrueTypeFont
 
     public int KerningPairCount => kerning.Count;
 
+    /// <exception cref="MissingAssetException">The file is missing, unreadable or not a TrueType font this reads.</exception>
     public static TrueTypeFont Load(string path)
     {
+        if (!File.Exists(path)) throw new MissingAssetException(path);
         byte[] data;
         try
         {
@@ -39,24 +42,38 @@ public sealed class TrueTypeFont
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            throw new InvalidDataException($"Cannot read the font '{path}': {ex.Message}", ex);
+            throw new MissingAssetException(path, ex.Message);
         }
-        return Parse(data, path);
+        var font = new TrueTypeFont(System.IO.Path.GetFileName(path));
+        if (font.TryRead(data) is { } problem) throw new MissingAssetException(path, $"the font {problem}");
+        return font;
     }
 
     /// <summary>Reads a font from its bytes; <paramref name="name"/> names it in errors.</summary>
+    /// <exception cref="InvalidDataException">The bytes are not a TrueType font this reads.</exception>
     public static TrueTypeFont Parse(ReadOnlySpan<byte> data, string name)
     {
         var font = new TrueTypeFont(name);
+        if (font.TryRead(data) is { } problem) throw new InvalidDataException($"The font '{name}' {problem}.");
+        return font;
+    }
+
+    // What is wrong with the data, as the end of a sentence about the font; null when it reads.
+    private string? TryRead(ReadOnlySpan<byte> data)
+    {
         try
         {
-            font.Read(data);
+            Read(data);
+            return null;
         }
-        catch (ArgumentOutOfRangeException ex)
+        catch (ArgumentOutOfRangeException)
         {
-            throw new InvalidDataException($"The font '{name}' is truncated or damaged.", ex);
+            return "is truncated or damaged";
         }
-        return font;
+        catch (InvalidDataException ex)
+        {
+            return ex.Message;
+        }
     }
 
     public bool HasGlyph(int codepoint) => glyphOfCodepoint.ContainsKey(codepoint);
@@ -90,10 +107,10 @@ public sealed class TrueTypeFont
             }
         }
         if (head < 0 || hhea < 0 || hmtx < 0 || maxp < 0 || cmap < 0)
-            throw new InvalidDataException($"The font '{Name}' lacks one of the tables head, hhea, hmtx, maxp and cmap.");
+            throw new InvalidDataException("lacks one of the tables head, hhea, hmtx, maxp and cmap");
 
         UnitsPerEm = U16(data, head + 18);
-        if (UnitsPerEm == 0) throw new InvalidDataException($"The font '{Name}' declares zero units per em.");
+        if (UnitsPerEm == 0) throw new InvalidDataException("declares zero units per em");
         Ascender = S16(data, hhea + 4);
         Descender = S16(data, hhea + 6);
         LineGap = S16(data, hhea + 8);
@@ -136,7 +153,7 @@ public sealed class TrueTypeFont
                 best = subtable;
             }
         }
-        if (best < 0) throw new InvalidDataException($"The font '{Name}' has no Unicode character map.");
+        if (best < 0) throw new InvalidDataException("has no Unicode character map");
         if (U16(data, best) == 12) ReadFormat12(data, best);
         else ReadFormat4(data, best);
     }
