@@ -12,7 +12,9 @@ namespace Vexa.Bench;
 /// The cost of the physics layer over the solver. A heap of 1,000 boxes steps through the engine and through a
 /// bare solver world on one thread; a yard of 5,000 boxes steps through the engine on the solver's thread pool,
 /// through a bare world on the pool and through the engine on one thread, all in the solver's deterministic mode.
-/// Held objects whose joints are rewritten every step show what holding costs. Bytes are counted over all threads.
+/// Held objects whose joints are rewritten every step show what holding costs. Bytes are counted over all threads,
+/// and for the piles beyond what the bare solver allocates in the same simulation (in a yard that has not quite
+/// settled, contacts come and go and the solver allocates too).
 /// </summary>
 internal static class PhysicsBenchmark
 {
@@ -42,7 +44,7 @@ internal static class PhysicsBenchmark
         Console.WriteLine($"  engine layer: {Measure.Format(run.MicrosecondsPerStep(1))} us per step, {Measure.Format(run.BytesPerStep(1))} bytes allocated per step");
         Console.WriteLine($"  same simulation: {Same(rawProbe.Position, probe.Position)}");
         Console.WriteLine($"  overhead per round: {Measure.Format(low)} to {Measure.Format(high)}, median {Measure.Format(median)}");
-        return (median, run.BytesPerStep(1));
+        return (median, Math.Max(0.0, run.BytesPerStep(1) - run.BytesPerStep(0)));
     }
 
     private static (double Overhead, double Speedup, double Bytes) Pooled(BoxPile pile)
@@ -52,18 +54,18 @@ internal static class PhysicsBenchmark
         using Engine single = pile.BuildLayered(poolThreshold: int.MaxValue, out RigidBody singleProbe);
         var run = new Lockstep(rounds: 15, stepsPerRound: 10,
             () => raw.Step(BoxPile.Step, multiThread: true), () => pooled.Step(BoxPile.Step), () => single.Step(BoxPile.Step));
-        run.Run(Warmup / 3);
+        run.Run(Warmup);
         (double overhead, double low, double high) = run.Ratio(1, 0);
         (double speedup, double slow, double fast) = run.Ratio(2, 1);
         int threads = Jitter2.Parallelization.ThreadPool.Instance.ThreadCount;
-        Console.WriteLine($"{pile.Name}, {run.Steps} steps of {BoxPile.Step} s after {Warmup / 3}, deterministic, pool of {threads} threads");
+        Console.WriteLine($"{pile.Name}, {run.Steps} steps of {BoxPile.Step} s after {Warmup}, deterministic, pool of {threads} threads");
         Console.WriteLine($"  raw solver, pooled:   {Measure.Format(run.MicrosecondsPerStep(0))} us per step, {Measure.Format(run.BytesPerStep(0))} bytes allocated per step");
         Console.WriteLine($"  engine layer, pooled: {Measure.Format(run.MicrosecondsPerStep(1))} us per step, {Measure.Format(run.BytesPerStep(1))} bytes allocated per step ({PhysicsWorld.Of(pooled).PooledSteps} steps pooled)");
         Console.WriteLine($"  engine layer, one thread: {Measure.Format(run.MicrosecondsPerStep(2))} us per step, {Measure.Format(run.BytesPerStep(2))} bytes allocated per step");
         Console.WriteLine($"  same simulation: raw and pooled {Same(rawProbe.Position, probe.Position)}, pooled and one thread {Same(singleProbe.Position, probe.Position)}");
         Console.WriteLine($"  overhead per round: {Measure.Format(low)} to {Measure.Format(high)}, median {Measure.Format(overhead)}");
         Console.WriteLine($"  pool speed-up per round: {Measure.Format(slow)} to {Measure.Format(fast)}, median {Measure.Format(speedup)}");
-        return (overhead, speedup, Math.Max(run.BytesPerStep(1), run.BytesPerStep(2)));
+        return (overhead, speedup, Math.Max(0.0, Math.Max(run.BytesPerStep(1), run.BytesPerStep(2)) - run.BytesPerStep(0)));
     }
 
     private static double Held()

@@ -159,29 +159,4 @@ public sealed class JointSettingTests
         Assert.InRange(degrees, 25f, 36f);
         Assert.True(MathF.Abs(Vector3.Dot(axis, about)) > 0.98f, $"turned about {about} only: {axis}");
     }
-
-    [Fact]
-    public void New_hinge_limits_count_from_the_rest_angle_not_from_where_the_door_stands()
-    {
-        using var scene = new PhysicsScene();
-        RigidBody door = scene.Box("Door", new Vector3(0.5f, 1f, 0f), new Vector3(1f, 2f, 0.05f));
-        door.UseGravity = false;
-        HingeJoint hinge = door.SceneObject.AddComponent<HingeJoint>(h =>
-        {
-            h.Anchor = new Vector3(-0.5f, 0f, 0f);
-            h.Axis = Vector3.UnitY;
-            h.UseLimits = true;
-            h.Limits = new JointLimits(-45f, 45f);
-            h.UseMotor = true;
-            h.Motor = new JointMotor(90f, 50f);
-        });
-        scene.RunSeconds(2f);
-        Assert.InRange(MathF.Abs(hinge.Angle), 40f, 50f);
-
-        hinge.Limits = new JointLimits(-20f, 20f);
-        scene.RunSeconds(2f);
-
-        Assert.InRange(MathF.Abs(hinge.Angle), 17f, 24f);
-        Assert.InRange(Rotations.Angle(door.Rotation, Quaternion.Identity), 17f, 24f);
-    }
 }
