@@ -1,9 +1,18 @@
+using Vexa.Game.Recycling;
+
 namespace Vexa.Game.Scenes.Recycling;
 
 /// <summary>The F1 help of each play mode, by language index, with English last for before a language is chosen.</summary>
 public static class HelpTexts
 {
     public static string[] For(PlayMode mode) => mode == PlayMode.Touch ? Touch : Desktop;
+
+    /// <summary>The entry of <paramref name="language"/>, or the last one (English) before a language is chosen.</summary>
+    public static string In(string[] lines, int language)
+        => lines.Length == 0 ? string.Empty : RecyclingTexts.IsLanguage(language) && language < lines.Length ? lines[language] : lines[^1];
+
+    /// <summary>The closing panel's reminder of the desktop's restart key.</summary>
+    public static readonly string[] PlayAgain = ["R: torna a jugar", "R: vuelve a jugar", "R: gioca di nuovo", "R: play again"];
 
     private static readonly string[] Desktop =
     [
