@@ -85,7 +85,10 @@ public sealed class Mesh : ISharedAsset
         }
         set
         {
-            subMeshes = [CheckTriangles(value)];
+            int[] checkedTriangles = CheckTriangles(value);
+            // A mesh rewritten every frame (a line) keeps its one sub-mesh slot.
+            if (subMeshes.Length == 1) subMeshes[0] = checkedTriangles;
+            else subMeshes = [checkedTriangles];
             MarkModified();
         }
     }

@@ -262,6 +262,31 @@ public class PointerEventTests
     }
 
     [Fact]
+    public void A_screen_only_mouse_passes_through_world_canvases_to_the_overlay_behind_its_pointer()
+    {
+        using var ui = new UiScene();
+        var cameraObject = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
+        cameraObject.AddComponent<Camera>();
+        var panelObject = new SceneObject("Panel");
+        panelObject.Transform.SetPositionAndRotation(new Vector3(0, 0, 2), Quaternion.Identity);
+        panelObject.Transform.LocalScale = new Vector3(0.01f);
+        Canvas world = panelObject.AddComponent<Canvas>(c => c.RenderMode = CanvasRenderMode.WorldSpace);
+        world.RectTransform.SizeDelta = new Vector2(1000, 1000);
+        panelObject.AddComponent<GraphicRaycaster>();
+        UiScene.Element<Image>("World face", world, Vector2.Zero, new Vector2(1000, 1000));
+        Canvas overlay = UiScene.ScreenCanvas("Overlay");
+        UiScene.Element<Image>("Corner", overlay, new Vector2(-500, 250), new Vector2(100, 100));
+
+        ui.MouseTo(new Vector2(640, 360));
+        Assert.Equal("World face", Pointer(ui).PointerCurrentRaycast.Object?.Name);
+        ui.Mouse.ScreenSpaceOnly = true;
+        ui.MouseTo(new Vector2(641, 360));
+        Assert.Null(Pointer(ui).PointerCurrentRaycast.Object);
+        ui.MouseTo(UiScene.Screen(new Vector2(-500, 250)));
+        Assert.Equal("Corner", Pointer(ui).PointerCurrentRaycast.Object?.Name);
+    }
+
+    [Fact]
     public void Fingers_press_their_own_buttons_and_a_tap_within_one_frame_still_clicks()
     {
         using var ui = new UiScene();

@@ -42,8 +42,8 @@ public sealed class SceneEvent
     }
 }
 
-/// <summary>A <see cref="SceneEvent"/> that passes one argument.</summary>
-public sealed class SceneEvent<T>
+/// <summary>A <see cref="SceneEvent"/> that passes one argument; named kinds (a pointer event, a grab event) derive from it.</summary>
+public class SceneEvent<T>
 {
     private const string EventName = SceneEvent.EventName;
 

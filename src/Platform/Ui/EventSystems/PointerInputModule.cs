@@ -15,6 +15,12 @@ public abstract class PointerInputModule : BaseInputModule
 
     private readonly Dictionary<int, PointerEventData> pointers = new();
 
+    /// <summary>
+    /// Point only at screen-space canvases. Set while another module (a laser pointer) owns the world-space
+    /// canvases and colliders, whose event camera is not this module's screen, so that nothing is hit twice.
+    /// </summary>
+    public bool ScreenSpaceOnly;
+
     /// <summary>The pointer's data; created on first use and kept (with its hover state) afterwards.</summary>
     protected PointerEventData GetPointerData(int pointerId)
     {
@@ -39,8 +45,17 @@ public abstract class PointerInputModule : BaseInputModule
         data.Delta = resetDelta ? Vector2.Zero : position - data.Position;
         data.Position = position;
         EventSystem.RaycastAll(data, RaycastResultCache);
+        if (ScreenSpaceOnly) KeepScreenSpaceHits(RaycastResultCache);
         data.PointerCurrentRaycast = FindFirstRaycast(RaycastResultCache);
         RaycastResultCache.Clear();
+    }
+
+    private static void KeepScreenSpaceHits(List<RaycastResult> results)
+    {
+        int kept = 0;
+        for (int i = 0; i < results.Count; i++)
+            if (results[i].Module is { EventCamera: null }) results[kept++] = results[i];
+        results.RemoveRange(kept, results.Count - kept);
     }
 
     protected void ProcessMove(PointerEventData data) => HandlePointerExitAndEnter(data, data.PointerCurrentRaycast.Object);

@@ -12,6 +12,11 @@ public static class RichTextParser
 {
     private const int MaxDepth = 32;
 
+    // The tag stacks, kept between parses (a parse never re-enters): text that changes every frame parses
+    // without allocating.
+    [ThreadStatic] private static Style[]? styleStack;
+    [ThreadStatic] private static TagKind[]? kindStack;
+
     /// <summary>Fills <paramref name="runs"/> and <paramref name="linkIds"/> (both cleared first).</summary>
     /// <param name="source">The text with its tags.</param>
     /// <param name="rich">False shows every character, tags included.</param>
@@ -139,8 +144,8 @@ public static class RichTextParser
 
         public State(FontStyle style, float size)
         {
-            stack = new Style[MaxDepth];
-            kinds = new TagKind[MaxDepth];
+            stack = styleStack ??= new Style[MaxDepth];
+            kinds = kindStack ??= new TagKind[MaxDepth];
             bottom = new Style { FontStyle = style, Size = size, Link = -1 };
             BaseSize = size;
             Current = bottom;
