@@ -26,6 +26,9 @@ public static class SortingAreaBuilder
     public const float TableWidth = 1.6f;
     public const float TableDepth = 0.8f;
     public const float BinsZ = 33.2f;
+
+    /// <summary>Where the VR body stands: at the table, within reach of the piece.</summary>
+    public const float VrPlaceZ = TableZ - TableDepth / 2 - 0.45f;
     public const float BinSpacing = 1.7f;
 
     /// <summary>The bins stand on a low stage: it lifts them on screen clear of the table and the cannon.</summary>
@@ -69,7 +72,7 @@ public static class SortingAreaBuilder
             area,
             launcher,
             [.. keys],
-            Node("LugarVR", area, new Vector3(0, 0, TableZ - TableDepth / 2 - 0.45f)).Transform,
+            Node("LugarVR", area, new Vector3(0, 0, VrPlaceZ)).Transform,
             Node("LugarLeer", area, new Vector3(0, 0, PlayerZ - 1.2f)).Transform,
             Node("LugarLanzar", area, new Vector3(0, 0, PlayerZ)).Transform);
     }
