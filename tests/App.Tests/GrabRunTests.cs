@@ -68,6 +68,38 @@ public sealed class GrabRunTests : IDisposable
         Assert.True(thrown.Y > 3f && thrown.Z > 2f, $"thrown up and away: {thrown}");
     }
 
+    [Fact]
+    public void A_whole_vr_game_from_xr_lines_throws_every_piece_into_a_bin_and_scores_10_a_hit()
+    {
+        var log = Run("--scene", "recycling", "--mode", "vr", "--headless", "--seconds", "190", "--seed", "3", "--input", Script("recycling-vr-game.txt"));
+
+        int pieces = 0, hits = 0, thrown = 0;
+        int? kind = null;
+        foreach ((_, _, string message) in log)
+        {
+            if (message.StartsWith("He Lanzado "))
+            {
+                Assert.Null(kind);
+                kind = Game.Scenes.Recycling.LitterModels.KindOf(int.Parse(message["He Lanzado ".Length..], CultureInfo.InvariantCulture));
+                pieces++;
+            }
+            else if (message.StartsWith("grab: right released ")) thrown++;
+            else if (message.StartsWith("Choco con ") && message != "Choco con Mesa" && kind != null)
+            {
+                // The first contact that counts is a bin's: never the player's body, the hands or the ground.
+                string bin = message["Choco con ".Length..];
+                Assert.Contains(bin, new[] { "1", "2", "3", "4" });
+                if (bin == kind.Value.ToString(CultureInfo.InvariantCulture)) hits++;
+                kind = null;
+            }
+        }
+        Assert.True(pieces >= 15, $"{pieces} pieces");
+        Assert.Equal(pieces, thrown);
+        Assert.Equal(pieces - 2, hits);
+        Assert.Equal($"FIN DE LA PARTIDA, Puntuación: {10 * hits}", log.Single(e => e.Message.StartsWith("FIN DE LA PARTIDA")).Message);
+        Assert.All(log, e => Assert.Equal("Info", e.Level));
+    }
+
     // Every asset linked from the real folder, but the pose files as the case writes them.
     private void AssetsWithPose(string name, string? text)
     {
