@@ -100,6 +100,19 @@ public sealed class GrabRunTests : IDisposable
         Assert.All(log, e => Assert.Equal("Info", e.Level));
     }
 
+    [Fact]
+    public void In_the_sorting_phase_the_hand_simulator_throws_the_first_piece_into_its_bin()
+    {
+        var log = Run("--scene", "recycling", "--mode", "vr", "--headless", "--seconds", "123", "--seed", "3", "--input", Script("recycling-vr-simulator.txt"));
+        string[] messages = log.Select(e => e.Message).ToArray();
+
+        int launched = Array.IndexOf(messages, "He Lanzado 7");
+        Assert.True(launched >= 0);
+        Assert.StartsWith("grab: right grabbed Botella de plastico", messages[launched..].First(m => m.Contains("grabbed")));
+        Assert.StartsWith("grab: right released Botella de plastico", messages[launched..].First(m => m.Contains("released")));
+        Assert.Equal("Choco con 4", messages[launched..].First(m => m.StartsWith("Choco con ") && m != "Choco con Mesa"));
+    }
+
     // Every asset linked from the real folder, but the pose files as the case writes them.
     private void AssetsWithPose(string name, string? text)
     {
