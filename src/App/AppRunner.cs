@@ -5,6 +5,7 @@ using Vexa.Platform.Core.Logging;
 using Vexa.Platform.Core.Web;
 using Vexa.Platform.Desktop;
 using Vexa.Platform.Input;
+using Vexa.Platform.Rendering;
 using Vexa.Platform.Scenes;
 using Vexa.Platform.Xr;
 
@@ -95,6 +96,8 @@ public static class AppRunner
         var xr = new SimulatedXrRuntime();
         if (script != null) engine.AddInputSource(new ScriptedInputSource(script, engine) { XrSink = xr });
         XrRuntime.Attach(engine, xr);
+        // Headless too, so that the null device records both eyes.
+        RenderSystem.Of(engine).Stereo = options.Stereo;
         engine.Scenes.LoadNow(sceneIndex);
         int code = ExitOk;
         if (engine.Failure == null && log.WriteError == null)

@@ -22,7 +22,7 @@ public static class CommandLine
           --log FILE|-      write the log to FILE, or to standard output with -
           --screenshot T=F  write a PNG of the window at engine time T (windowed runs)
           --window WxH      window size in pixels (default 1280x720)
-          --stereo          draw both eyes side by side
+          --stereo          draw both eyes side by side (headless too)
           --no-vsync        do not wait for the display between frames
           --help            show this text
         """;

@@ -40,7 +40,10 @@ public static class Application
         }
     }
 
-    /// <summary>Raised after the late updates and before any camera renders (tracked poses update here).</summary>
+    /// <summary>
+    /// Raised after the late updates, before the components' <c>OnBeforeRender</c> hooks and any camera
+    /// (bodies take their drawn poses here); each listener runs in its own guard.
+    /// </summary>
     public static event Action? BeforeRender
     {
         add => Engine.Current.BeforeRender += value;

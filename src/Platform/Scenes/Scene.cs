@@ -1,4 +1,5 @@
 using Vexa.Platform.Core;
+using Vexa.Platform.Rendering;
 
 namespace Vexa.Platform.Scenes;
 
@@ -23,6 +24,9 @@ public sealed class Scene
 
     /// <summary>Components of an activated scene run; a scene still loading in the background holds them back.</summary>
     internal bool IsActivated { get; set; }
+
+    /// <summary>This scene's sky, ambient light and fog; they show while it is the active scene.</summary>
+    public SceneRenderSettings RenderSettings { get; } = new();
 
     public int RootCount => roots.Count;
 

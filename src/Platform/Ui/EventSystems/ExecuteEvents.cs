@@ -40,7 +40,7 @@ public static class ExecuteEvents
             }
             catch (Exception ex)
             {
-                target.Engine.Log.Error($"{ex.GetType().Name} in {component.GetType().Name}.{typeof(T).Name} on '{target.Name}': {ex.Message}");
+                target.Engine.Log.ComponentError(component, typeof(T).Name, ex);
             }
             if (target.IsDestroyed) break;
         }
