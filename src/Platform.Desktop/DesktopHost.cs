@@ -27,7 +27,7 @@ public sealed class DesktopHost
     public void AddDrawPass(IDesktopDrawPass pass) => passes.Add(pass);
 
     /// <summary>Runs until the engine quits, the window closes or the time given in the options is up.</summary>
-    /// <returns>False when a screenshot was not written (the reasons are in the engine's log).</returns>
+    /// <returns>False when a screenshot was not written (the reasons are in the engine's log); true after a failed run (<see cref="Engine.Failure"/> says why).</returns>
     public bool Run(Engine engine)
     {
         using DesktopWindow window = DesktopWindow.Open(options.Title, options.Width, options.Height, options.VSync, options.Antialiasing);
@@ -47,6 +47,8 @@ public sealed class DesktopHost
             DetachDevices(engine, input);
         }
 
+        // A failed run is reported by its failure alone; the screenshots it never reached add nothing.
+        if (engine.Failure != null) return true;
         foreach (string error in device.ScreenshotErrors) engine.Log.Error(error);
         foreach ((double time, string file) in device.PendingScreenshots)
             engine.Log.Error($"the screenshot for t={time:0.###} was not taken: the run ended at t={engine.Clock.TimeExact:0.###} ({file})");

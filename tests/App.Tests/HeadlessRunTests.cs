@@ -43,12 +43,15 @@ public sealed class HeadlessRunTests : IDisposable
     {
         string script = Path.Combine(folder, "bad.txt");
         File.WriteAllText(script, "0.5 key w down\n0.7 key w sideways\n");
+        string button = Path.Combine(folder, "button.txt");
+        File.WriteAllText(button, "0.5 xr right connected 1\n0.6 xr right primaryButton 0.5\n");
 
         var cases = new (string[] Args, string Message)[]
         {
             (["--headless", "--seconds", "1", "--scene", "nowhere"], "vexa: unknown scene 'nowhere' (known: 0 intro"),
             (["--headless", "--seconds", "1", "--scene", "42"], "vexa: there is no scene with build index 42"),
             (["--headless", "--seconds", "1", "--input", script], $"vexa: {script}:2: expected 'down' or 'up', found 'sideways'"),
+            (["--headless", "--seconds", "1", "--input", button], $"vexa: {button}:2: 'primaryButton' takes 0 or 1, found '0.5'"),
             (["--headless", "--seconds", "1", "--input", Path.Combine(folder, "none.txt")], "vexa: input script not found"),
             (["--frobnicate"], "vexa: unknown option '--frobnicate'"),
         };

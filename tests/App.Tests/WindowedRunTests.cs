@@ -33,6 +33,8 @@ public sealed class WindowedRunTests : IDisposable
         (int code, _, string error) = RunVexa(withDisplay: true, "--scene", "sandbox", "--seconds", "1.5", "--screenshot", $"1={shot}", "--window", "480x270", "--no-vsync");
 
         Assert.True(code == 0, $"exit {code}: {error}");
+        // Without a sound card (CI) our one line is all; the sound library's own complaints stay off.
+        Assert.All(error.Split('\n', StringSplitOptions.RemoveEmptyEntries), line => Assert.Equal("[t=0.000] [Warning] No sound device could be opened: audio runs silent.", line));
         byte[] png = File.ReadAllBytes(shot);
         Assert.Equal("\u0089PNG", System.Text.Encoding.Latin1.GetString(png, 0, 4));
         Assert.Equal(480, BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(16)));

@@ -7,7 +7,8 @@ namespace Vexa.Platform.Desktop.Audio;
 
 /// <summary>
 /// Plays the engine's voices through raylib. Without a sound device it says so once and stays silent (the
-/// audio system's journal still records everything). Attach with
+/// audio system's journal still records everything); a machine with no sound output at all is not asked to
+/// open one, which keeps the sound library's own messages off standard error. Attach with
 /// <c>engine.GetOrAddSystem&lt;AudioSystem&gt;().SetDevice(new RaylibAudioDevice())</c>; needs no window.
 /// </summary>
 public sealed class RaylibAudioDevice : IAudioDevice
@@ -45,8 +46,11 @@ public sealed class RaylibAudioDevice : IAudioDevice
     {
         if (open) return;
         open = true;
-        Raylib.InitAudioDevice();
-        Audible = Raylib.IsAudioDeviceReady();
+        if (SoundOutputProbe.AnyOutput())
+        {
+            Raylib.InitAudioDevice();
+            Audible = Raylib.IsAudioDeviceReady();
+        }
         if (!Audible) log.Warning("No sound device could be opened: audio runs silent.");
     }
 

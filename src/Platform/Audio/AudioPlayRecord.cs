@@ -16,7 +16,8 @@ public sealed class AudioPlayRecord
         StartTime = startTime;
     }
 
-    public AudioSource Source { get; }
+    /// <summary>The source that played it; null once the source was destroyed (<see cref="SourceName"/> stays).</summary>
+    public AudioSource? Source { get; private set; }
 
     /// <summary>The source's object name when the clip started.</summary>
     public string SourceName { get; }
@@ -34,6 +35,8 @@ public sealed class AudioPlayRecord
     public double? EndTime { get; internal set; }
 
     public AudioPlayEnd End { get; internal set; }
+
+    internal void ForgetSource() => Source = null;
 
     public override string ToString() =>
         $"{Clip.Name} on '{SourceName}'{(OneShot ? " (one-shot)" : "")} at {StartTime:0.###}" + (EndTime is { } end ? $", {End.ToString().ToLowerInvariant()} at {end:0.###}" : ", playing");

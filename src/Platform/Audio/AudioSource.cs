@@ -63,6 +63,8 @@ public class AudioSource : Component
 
     protected override void OnDisable() => StopVoices();
 
+    protected override void OnDestroy() => system?.Forget(this);
+
     /// <summary>Plays <see cref="Clip"/> from its start (or where <see cref="Time"/> was set), cutting the clip if it was playing (one-shots go on).</summary>
     public void Play()
     {

@@ -29,6 +29,8 @@ public sealed class AudioSystem : EngineSystem
     /// <summary>The first enabled listener, or null.</summary>
     public AudioListener? Listener => listeners.Count > 0 ? listeners[0] : null;
 
+    protected internal override void OnAttached() => Journal.Capacity = Engine.Options.AudioJournalCapacity;
+
     /// <summary>Plays through <paramref name="newDevice"/> from now on; the previous device is closed. Voices already sounding stay silent.</summary>
     public void SetDevice(IAudioDevice newDevice)
     {
@@ -82,6 +84,9 @@ public sealed class AudioSystem : EngineSystem
         if (paused) device.Pause(voice);
         else device.Resume(voice);
     }
+
+    // A journal entry must not keep a destroyed source, and with it the scene it was in, alive.
+    internal void Forget(AudioSource source) => Journal.Forget(source);
 
     internal void AddListener(AudioListener listener)
     {

@@ -20,4 +20,7 @@ public sealed class EngineOptions
     public IUrlOpener UrlOpener { get; init; } = new RecordingUrlOpener();
 
     public float FixedDeltaTime { get; init; } = 0.02f;
+
+    /// <summary>How many of the newest plays the audio journal keeps (<see cref="Audio.AudioJournal.KeepAll"/> for every one, as test harnesses do).</summary>
+    public int AudioJournalCapacity { get; init; } = Audio.AudioJournal.DefaultWindow;
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vexa.Platform.Audio;
 using Vexa.Platform.Core;
+using Vexa.Platform.Scenes;
 
 namespace Vexa.Platform.Tests.Audio;
 
@@ -260,6 +261,67 @@ public class AudioSourceTests
         AudioSource source = MakeSource();
         Journal(f).Capacity = 4;
         for (int i = 1; i <= 9; i++) source.PlayOneShot(Silence($"shot{i}", 0.1));
-        Assert.Equal(["shot7", "shot8", "shot9"], Journal(f).Entries.Select(e => e.Clip.Name));
+        Assert.Equal(["shot6", "shot7", "shot8", "shot9"], Journal(f).Entries.Select(e => e.Clip.Name));
+    }
+
+    private sealed class JingleScene : ISceneBuilder
+    {
+        public string Name => "jingle";
+
+        public IEnumerable<float> Build(Scene scene)
+        {
+            MakeSource().SceneObject.AddComponent<Jingler>();
+            yield break;
+        }
+    }
+
+    /// <summary>Plays a jingle when it starts, and holds enough memory that keeping its scene alive shows.</summary>
+    private sealed class Jingler : Component
+    {
+        public byte[] Ballast = new byte[1 << 20];
+
+        protected override void Start() => GetComponent<AudioSource>()!.PlayOneShot(Silence("jingle", 0.05));
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static WeakReference LoadAndWatch(EngineFixture f)
+    {
+        f.Engine.Scenes.LoadNow(0);
+        return new WeakReference(SceneObject.Find("Speaker")!.GetComponent<Jingler>());
+    }
+
+    [Theory]
+    [InlineData(AudioJournal.DefaultWindow)]
+    [InlineData(AudioJournal.KeepAll)]
+    public void Reloaded_scenes_are_not_kept_alive_by_the_sounds_they_played(int capacity)
+    {
+        using var f = new EngineFixture(new EngineOptions { AudioJournalCapacity = capacity });
+        f.Engine.Scenes.Register(new JingleScene());
+        WeakReference firstScene = LoadAndWatch(f);
+        for (int i = 0; i < 5; i++)
+        {
+            f.Step(3, Dt);
+            f.Engine.Scenes.LoadScene(0);
+            f.Step(1, Dt);
+        }
+        f.Step(1, Dt);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+
+        Assert.False(firstScene.IsAlive, "the first scene is still held");
+        AudioPlayRecord first = Journal(f).Entries[0];
+        Assert.Equal((null, "Speaker", "jingle"), (first.Source, first.SourceName, first.Clip.Name));
+        Assert.NotNull(Journal(f).Entries[^1].Source);
+    }
+
+    [Fact]
+    public void Engines_keep_a_window_of_the_journal_and_the_harness_keeps_all_of_it()
+    {
+        using var engine = new Engine();
+        using var harness = new EngineFixture();
+
+        Assert.Equal(AudioJournal.DefaultWindow, engine.GetOrAddSystem<AudioSystem>().Journal.Capacity);
+        Assert.Equal(AudioJournal.KeepAll, harness.Engine.GetOrAddSystem<AudioSystem>().Journal.Capacity);
     }
 }

@@ -12,9 +12,10 @@ public sealed class EngineHarness : IDisposable
     /// <summary>The frame time of headless runs, seconds.</summary>
     public const double Dt = HeadlessRunner.DefaultFrameTime;
 
+    /// <param name="options">The engine's options; without them the audio journal keeps every play.</param>
     public EngineHarness(EngineOptions? options = null)
     {
-        Engine = new Engine(options);
+        Engine = new Engine(options ?? new EngineOptions { AudioJournalCapacity = Audio.AudioJournal.KeepAll });
         Engine.Log.AddListener(Log);
     }
 

@@ -1,0 +1,11 @@
+using System.Numerics;
+
+namespace Vexa.Game.Tests.Training;
+
+/// <summary>Vectors as equal within a distance, for assertions.</summary>
+internal sealed class Vector3Near(float tolerance) : IEqualityComparer<Vector3>
+{
+    public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) <= tolerance;
+
+    public int GetHashCode(Vector3 v) => 0;
+}
