@@ -57,7 +57,7 @@ public partial class VRUISystem : BaseInputModule
     private readonly List<PointerInputModule> siblingModules = new();
     private bool duplicate;
 
-    /// <summary>The engine's UI system: the recorded one, else one in the scene, else a new one on the event system's object.</summary>
+    /// <summary>The engine's UI system: the recorded one, else one in the scene, else a new one on the scene's event system's object (a new "EventSystem" when there is none).</summary>
     public static VRUISystem Instance
     {
         get
@@ -67,7 +67,9 @@ public partial class VRUISystem : BaseInputModule
             recorded = SceneObject.FindFirstOfType<VRUISystem>();
             if (recorded == null)
             {
-                EventSystem events = EventSystem.Current ?? new SceneObject("EventSystem").AddComponent<EventSystem>();
+                // A scene waking in order may not have enabled its event system yet: it is still the one to join.
+                EventSystem events = EventSystem.Current ?? SceneObject.FindFirstOfType<EventSystem>(includeInactive: true)
+                    ?? new SceneObject("EventSystem").AddComponent<EventSystem>();
                 recorded = events.SceneObject.AddComponent<VRUISystem>();
             }
             _instance.Value = recorded;

@@ -18,6 +18,8 @@ public sealed class SandboxControls : Component
     public UICanvasGroup? Pages;
     public Image?[] Tabs = [];
     public Text? SunState, LampsState, BrazierState, SweepState, CutState;
+    /// <summary>The block the laser recolours.</summary>
+    public Renderer? Block;
 
     private Light? sun, glow;
     private readonly List<Light> lamps = new();
@@ -38,7 +40,7 @@ public sealed class SandboxControls : Component
             if (particles.Name is "Fire" or "Sparks") flames.Add(particles.SceneObject);
         sweep = SceneObject.FindFirstOfType<SectionSweep>();
         cut = sweep?.GetComponent<Renderer>()?.Material;
-        block = SceneObject.Find("Block")?.GetComponent<Renderer>()?.Material;
+        block = Block?.Material;
         ShowPage(0, report: false);
     }
 

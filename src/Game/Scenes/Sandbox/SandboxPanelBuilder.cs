@@ -15,10 +15,10 @@ namespace Vexa.Game.Scenes.Sandbox;
 /// </summary>
 public static class SandboxPanelBuilder
 {
-    /// <summary>The panel's size in canvas units (1.1 mm each).</summary>
+    /// <summary>The panel's size in canvas units (0.7 mm each).</summary>
     public static readonly Vector2 PanelSize = new(900f, 600f);
 
-    public const float MetresPerUnit = 0.0009f;
+    public const float MetresPerUnit = 0.0007f;
 
     private static readonly Color Backing = new(0.06f, 0.09f, 0.14f, 0.95f);
     private static readonly Color TitleBar = new(0.11f, 0.16f, 0.24f, 1f);
@@ -26,8 +26,8 @@ public static class SandboxPanelBuilder
     private static readonly Color Hint = new(0.62f, 0.68f, 0.76f);
     private static readonly Color ButtonInk = new(0.08f, 0.1f, 0.14f);
 
-    /// <summary>Builds the panels for a player standing at <paramref name="playerFeet"/> facing +Z.</summary>
-    public static void Build(Vector3 playerFeet)
+    /// <summary>Builds the panels for a player standing at <paramref name="playerFeet"/> facing +Z; <paramref name="block"/> takes the laser's clicks.</summary>
+    public static void Build(Vector3 playerFeet, SceneObject block)
     {
         VRUISystem ui = VRUISystem.Instance;
         ui.AddPhysicsRaycaster = true;
@@ -35,9 +35,10 @@ public static class SandboxPanelBuilder
 
         var controlsObject = new SceneObject("Sandbox controls");
         SandboxControls controls = controlsObject.AddComponent<SandboxControls>();
-        WorldPanel(controls, playerFeet + new Vector3(-0.62f, 1.22f, 1.05f), Rotations.Euler(18f, -30f, 0f));
-        LogPanelBuilder.Build(null, playerFeet + new Vector3(0.66f, 1.25f, 1.05f), Rotations.Euler(16f, 30f, 0f), 0.66f);
-        PointableBlock(controls);
+        // Within reach, left and right of the view into the courtyard.
+        WorldPanel(controls, playerFeet + new Vector3(-0.45f, 1.3f, 1.1f), Rotations.Euler(14f, -22f, 0f));
+        LogPanelBuilder.Build(null, playerFeet + new Vector3(0.45f, 1.3f, 1.1f), Rotations.Euler(14f, 22f, 0f), PanelSize.X * MetresPerUnit);
+        PointableBlock(controls, block);
     }
 
     private static void WorldPanel(SandboxControls controls, Vector3 position, Quaternion rotation)
@@ -45,8 +46,8 @@ public static class SandboxPanelBuilder
         var obj = new SceneObject("Sandbox panel");
         obj.Transform.SetPositionAndRotation(position, rotation);
         obj.Transform.LocalScale = new Vector3(MetresPerUnit);
+        obj.AddComponent<RectTransform>().SizeDelta = PanelSize;
         Canvas canvas = obj.AddComponent<Canvas>(c => { c.RenderMode = CanvasRenderMode.WorldSpace; c.WorldResolution = 1024; });
-        canvas.RectTransform.SizeDelta = PanelSize;
         obj.AddComponent<GraphicRaycaster>();
         obj.AddComponent<VRCanvas>();
 
@@ -85,16 +86,15 @@ public static class SandboxPanelBuilder
     /// <summary>A big toggle: its name, and under it the state that <see cref="SandboxControls"/> writes.</summary>
     private static Text Toggle(string name, Component page, float x, Action onClick, string state = "on")
     {
-        Button button = Button(name, page, Middle, new Vector2(x, 0f), new Vector2(250f, 300f), SandboxControls.OnColor, onClick);
+        Button button = Button($"{name} toggle", page, Middle, new Vector2(x, 0f), new Vector2(250f, 300f), SandboxControls.OnColor, onClick);
         Label("Name", button, Middle, new Vector2(0f, 50f), new Vector2(240f, 70f), name, 48f, ButtonInk, style: FontStyle.Bold);
         return Label("State", button, Middle, new Vector2(0f, -50f), new Vector2(240f, 60f), state, 36f, ButtonInk);
     }
 
     // The blue block by the ring answers the laser: it recolours on each click, from up to 30 m away.
-    private static void PointableBlock(SandboxControls controls)
+    private static void PointableBlock(SandboxControls controls, SceneObject block)
     {
-        SceneObject? block = SceneObject.Find("Block");
-        if (block == null) return;
+        controls.Block = block.GetComponent<Renderer>();
         block.AddComponent<BoxCollider>(b => b.Size = new Vector3(0.6f, 0.6f, 0.6f));
         PointerEvents events = block.AddComponent<PointerEvents>(p => p.MaxDistance = 30f);
         events.OnPointerClickEvent.AddListener(_ => controls.ClickBlock());
