@@ -77,6 +77,7 @@ public class HoldingTests
         table.AddComponent<BoxCollider>(c => c.Size = new Vector3(1f, 0.1f, 1f));
         Grabber hand = Grab(f, box);
         ConfigurableJoint joint = hand.Joint!;
+        f.Harness.Step(1, Step);
         hand.Transform.Position += new Vector3(0, -0.02f, 0);
         f.Harness.Step(10, Step);
         Assert.NotEmpty(box.collisions!);
@@ -85,8 +86,6 @@ public class HoldingTests
         Assert.Equal((3000f, 500f), (joint.XDrive.PositionSpring, joint.SlerpDrive.PositionSpring));
 
         hand.Transform.Position += new Vector3(0, 0.3f, 0);
-        f.Harness.Step(10, Step);
-        Assert.Fail($"box {box.Transform.Position} hand {hand.Transform.Position} coll {box.collisions!.Count} {joint.IsConnected}");
         f.Harness.RunUntil(() => box.collisions!.Count == 0, 1, Step);
         double free = f.Now;
         Assert.Equal(ConfigurableJointMotion.Free, joint.XMotion);
@@ -113,8 +112,9 @@ public class HoldingTests
         Grabber hand = Grab(f, box);
         FixedJoint joint = hand.SceneObject.GetComponent<FixedJoint>()!;
         Assert.Same(box.Rigidbody, joint.ConnectedBody);
+        f.Harness.Step(1, Step);
         hand.Transform.Position += new Vector3(0, 0.1f, 0);
-        f.Harness.Step(20, Step);
+        f.Harness.Step(40, Step);
         Assert.InRange(Vector3.Distance(hand.Transform.InverseTransformPoint(box.Transform.Position), new Vector3(0.03f, 0, 0)), 0f, 0.003f);
         box.DropItem(hand);
         f.Harness.Step(1, Step);
