@@ -87,15 +87,14 @@ public static class RigModels
         return obj;
     }
 
-    // One renderer per colour: the parts become sub-meshes of one mesh that share the material.
+    // One mesh and one draw per colour: the parts are merged into a single sub-mesh.
     private static void Merged(SceneObject parent, string name, Material material, params (Mesh Mesh, Matrix4x4 Transform)[] parts)
     {
         SceneObject obj = Node(name, parent, Vector3.Zero, Quaternion.Identity);
         Mesh mesh = MeshBuilder.Combine(parts);
+        mesh.Triangles = mesh.Triangles;
         mesh.Name = parent.Name + " " + name;
-        var materials = new Material?[parts.Length];
-        Array.Fill(materials, material);
         obj.AddComponent<MeshFilter>(f => f.Mesh = mesh);
-        obj.AddComponent<MeshRenderer>(r => r.SharedMaterials = materials);
+        obj.AddComponent<MeshRenderer>(r => r.SharedMaterial = material);
     }
 }
