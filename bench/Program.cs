@@ -11,6 +11,7 @@ var benchmarks = new Dictionary<string, Func<string[], int>>(StringComparer.Ordi
     ["render"] = RenderBenchmark.Run,
     ["restarts"] = RestartsBenchmark.Run,
     ["pointer"] = PointerBenchmark.Run,
+    ["grab"] = GrabBenchmark.Run,
 };
 
 if (args.Length == 0 || !benchmarks.TryGetValue(args[0], out Func<string[], int>? run))

@@ -32,7 +32,6 @@ public static class AppRunner
             stdout.WriteLine(CommandLine.Usage);
             return ExitOk;
         }
-        if (options.Mode == Game.PlayMode.Vr) return Fail(stderr, "--mode vr needs the player rig, which this build does not have yet");
         // Raylib cannot survive a missing display, so this is settled before anything touches it.
         if (!options.Headless && !DesktopDisplay.IsAvailable()) return Fail(stderr, DesktopDisplay.NoDisplayMessage);
 
@@ -96,6 +95,7 @@ public static class AppRunner
         var xr = new SimulatedXrRuntime();
         if (script != null) engine.AddInputSource(new ScriptedInputSource(script, engine) { XrSink = xr });
         XrRuntime.Attach(engine, xr);
+        if (options.Traces.Contains("grab")) GrabTrace.Enable(engine);
         // Headless too, so that the null device records both eyes.
         RenderSystem.Of(engine).Stereo = options.Stereo;
         engine.Scenes.LoadNow(sceneIndex);

@@ -14,6 +14,6 @@ public static class GameScenes
     {
         scenes.Register(Intro, new IntroSceneBuilder());
         scenes.Register(Recycling, new RecyclingSceneBuilder(mode));
-        scenes.Register(Sandbox, new SandboxSceneBuilder());
+        scenes.Register(Sandbox, new SandboxSceneBuilder(mode));
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Vexa.Game.Scenes.Sandbox;
 using Vexa.Platform.Core;
 using Vexa.Platform.Core.Mathematics;
+using Vexa.Platform.Physics;
 using Vexa.Platform.Rendering;
 using Vexa.Platform.Scenes;
 
@@ -10,10 +11,17 @@ namespace Vexa.Game.Scenes;
 /// <summary>
 /// Build index 3: a courtyard that shows what the renderer does — lit shapes under a sun and two moving
 /// point lights, a thrown arc drawn as a line, a brazier of sparks, a monitor showing a second camera's view
-/// through a render texture, a sphere cut by a sweeping section plane, and text-free signs.
+/// through a render texture, a sphere cut by a sweeping section plane, and text-free signs. In VR mode the
+/// player rig stands at <see cref="VrStart"/> facing +Z instead of the orbiting camera.
 /// </summary>
-public sealed class SandboxSceneBuilder : ISceneBuilder
+public sealed class SandboxSceneBuilder(PlayMode mode = PlayMode.Pc) : ISceneBuilder
 {
+    /// <summary>Where the VR player's feet start.</summary>
+    public static readonly Vector3 VrStart = new(0f, 0f, -6f);
+
+    /// <summary>Side of the square paving, metres; it is solid ground to its edge.</summary>
+    public const float GroundSize = 240f;
+
     /// <summary>Layer of the monitor's screen, which the monitor's own camera does not see.</summary>
     public const int ScreensLayer = 9;
 
@@ -34,7 +42,8 @@ public sealed class SandboxSceneBuilder : ISceneBuilder
             fogStart: 14f, fogEnd: 70f);
 
         shadow = SceneTextures.ShadowSpot();
-        AddCamera();
+        if (mode == PlayMode.Vr) PlayerRigBuilder.Build(new PlayerRigOptions { FloorPoint = VrStart });
+        else AddCamera();
         AddSun();
         AddGround();
         yield return 0.2f;
@@ -97,7 +106,12 @@ public sealed class SandboxSceneBuilder : ISceneBuilder
         tiles.SetPixels(pixels);
         var material = new Material(Shader.Standard) { Name = "Paving", Color = Sand, MainTexture = tiles, MainTextureScale = new Vector2(120f, 120f) };
         material.SetFloat("_Smoothness", 0.05f);
-        Solid("Ground", MeshBuilder.Plane(240f, 240f, 8), material, Vector3.Zero);
+        SceneObject ground = Solid("Ground", MeshBuilder.Plane(GroundSize, GroundSize, 8), material, Vector3.Zero);
+        ground.AddComponent<BoxCollider>(b =>
+        {
+            b.Size = new Vector3(GroundSize, 1f, GroundSize);
+            b.Center = new Vector3(0f, -0.5f, 0f);
+        });
     }
 
     private void AddCentrepiece()

@@ -13,6 +13,7 @@ namespace Vexa.Platform.Input;
 /// TIME mouse scroll DY
 /// TIME touch ID X Y down|move|up
 /// TIME xr head|left|right FEATURE VALUES…   (profile NAME sets a device profile)
+/// TIME dump NAME               (logs a registered state line at the end of that frame)
 /// TIME quit
 /// </code>
 /// <c>#</c> starts a comment. Events are kept in time order (lines with equal times in file order).
@@ -139,11 +140,14 @@ public sealed class InputScript
                 return new InputScriptEvent(line, time, InputScriptEventKind.Touch) { TouchId = id, Vector = new Vector2(Number(3, "X"), Number(4, "Y")), TouchPhase = phase };
             case "xr":
                 return ParseXr(w, line, time, Error, Number);
+            case "dump":
+                Expect(3, "TIME dump NAME");
+                return new InputScriptEvent(line, time, InputScriptEventKind.Dump) { Text = w[2] };
             case "quit":
                 Expect(2, "TIME quit");
                 return new InputScriptEvent(line, time, InputScriptEventKind.Quit);
             default:
-                throw Error($"unknown event '{w[1]}' (key, mouse, touch, xr, quit)");
+                throw Error($"unknown event '{w[1]}' (key, mouse, touch, xr, dump, quit)");
         }
     }
 

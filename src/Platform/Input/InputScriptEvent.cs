@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Vexa.Platform.Input;
 
-public enum InputScriptEventKind { Key, MouseMove, MouseAt, MouseButton, MouseScroll, Touch, Xr, Quit }
+public enum InputScriptEventKind { Key, MouseMove, MouseAt, MouseButton, MouseScroll, Touch, Xr, Dump, Quit }
 
 public enum XrScriptDevice { Head, Left, Right }
 

@@ -69,6 +69,9 @@ public sealed class ScriptedInputSource : IInputSource
                     engine.Log.Warning("The input script has xr lines but no XR runtime takes them; they are skipped.");
                 }
                 break;
+            case InputScriptEventKind.Dump:
+                ScriptDumps.Request(engine, e.Text, e.Line);
+                break;
             case InputScriptEventKind.Quit:
                 engine.RequestQuit();
                 break;

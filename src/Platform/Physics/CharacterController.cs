@@ -115,7 +115,7 @@ public sealed class CharacterController : Collider
 
         bool wasGrounded = IsGrounded;
         Vector3 position = start;
-        World.Queries.Depenetrate(capsule, ref position);
+        World.Queries.Depenetrate(capsule, ref position, skinWidth);
         Vector3 lateral = new(motion.X, 0f, motion.Z);
         bool lifting = lateral.LengthSquared() > 1e-12f && wasGrounded && stepOffset > 0f;
         CollisionFlags flags = Attempt(capsule, ref position, motion, lifting ? stepOffset : 0f, r);
@@ -123,7 +123,7 @@ public sealed class CharacterController : Collider
         if (lifting && (flags & CollisionFlags.Below) == 0)
         {
             position = start;
-            World.Queries.Depenetrate(capsule, ref position);
+            World.Queries.Depenetrate(capsule, ref position, skinWidth);
             flags = Attempt(capsule, ref position, motion, 0f, r);
         }
         for (int i = 0; i < hits.Count; i++) Report(hits[i]);

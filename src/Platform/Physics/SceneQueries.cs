@@ -266,8 +266,8 @@ internal sealed class SceneQueries
         return overlapping;
     }
 
-    /// <summary>Pushes a character controller's capsule out of the solid colliders it overlaps.</summary>
-    public void Depenetrate(in CharacterController.Capsule capsule, ref Vector3 position)
+    /// <summary>Pushes a character controller's capsule out of the solid colliders it overlaps, to <paramref name="margin"/> clear of them, so that a sweep from there meets their surfaces again.</summary>
+    public void Depenetrate(in CharacterController.Capsule capsule, ref Vector3 position, float margin)
     {
         Begin(capsule.Mask, QueryTriggerInteraction.Ignore, skipCollider: capsule.Self);
         var support = SupportPrimitives.CreateCapsule(capsule.Radius, capsule.HalfLength);
@@ -289,7 +289,7 @@ internal sealed class SceneQueries
                 if (!NarrowPhase.MprEpa(in support, in other, in orientation, in shapeOrientation, in centre, in shapePosition, out _, out _, out JVector normal, out float depth) || depth <= 1e-5f)
                     continue;
                 // The normal points from the capsule into the shape: back out the other way.
-                position -= (Vector3)normal * depth;
+                position -= (Vector3)normal * (depth + margin);
                 centre = position + capsule.Offset;
                 pushed = true;
             }

@@ -72,9 +72,31 @@ public static class SimulatedXrProfiles
         Features = [.. StickControllerFeatures, "secondary2DAxis", "secondary2DAxisClick", "secondary2DAxisTouch", "indexTouch", "thumbTouch"],
     };
 
+    // Controllers as the OpenXR and OpenVR runtimes name them: the rig's per-family hand offsets and controller
+    // models are chosen by these names. An OpenXR stick is always the primary 2D axis (no swap, unlike Knuckles).
+
+    public static readonly SimulatedXrProfile TouchOpenXR = OculusTouch with { Name = "TouchOpenXR", DeviceName = "Oculus Touch Controller OpenXR" };
+
+    /// <summary>A stick (primary) and a touch pad (secondary).</summary>
+    public static readonly SimulatedXrProfile IndexOpenXR = GenericController with
+    {
+        Name = "IndexOpenXR", DeviceName = "Index Controller OpenXR", Manufacturer = string.Empty,
+        Features = [.. StickControllerFeatures, "secondary2DAxis", "secondary2DAxisClick", "secondary2DAxisTouch", "indexTouch", "thumbTouch"],
+    };
+
+    public static readonly SimulatedXrProfile QuestOpenVR = OculusTouch with { Name = "QuestOpenVR", DeviceName = "OpenVR Controller(Oculus Quest)" };
+
+    public static readonly SimulatedXrProfile Quest2OpenVR = OculusTouch with { Name = "Quest2OpenVR", DeviceName = "OpenVR Controller(Oculus Quest 2)" };
+
+    public static readonly SimulatedXrProfile RiftOpenVR = OculusTouch with { Name = "RiftOpenVR", DeviceName = "OpenVR Controller(Oculus Rift)" };
+
+    /// <summary>An OpenXR controller of a family the rig has no table row for.</summary>
+    public static readonly SimulatedXrProfile OtherOpenXR = GenericController with { Name = "OtherOpenXR", DeviceName = "Simulated Controller OpenXR" };
+
     public static IReadOnlyList<SimulatedXrProfile> Headsets { get; } = [GenericHeadset, OculusHeadset, OculusQuest, HtcHeadset, PicoHeadset];
 
-    public static IReadOnlyList<SimulatedXrProfile> Controllers { get; } = [GenericController, OculusTouch, Wand, Knuckles];
+    public static IReadOnlyList<SimulatedXrProfile> Controllers { get; } =
+        [GenericController, OculusTouch, Wand, Knuckles, TouchOpenXR, IndexOpenXR, QuestOpenVR, Quest2OpenVR, RiftOpenVR, OtherOpenXR];
 
     public static SimulatedXrProfile? FindHeadset(string name) => Find(Headsets, name);
 

@@ -24,7 +24,9 @@ public class InputScriptTests
     [InlineData("1 xr left connected 2", "input:1: 'connected' takes 0 or 1, found '2'")]
     [InlineData("1 xr head userPresence -1", "input:1: 'userPresence' takes 0 or 1, found '-1'")]
     [InlineData("1 xr left menuButton 1e-9", "input:1: 'menuButton' takes 0 or 1, found '1e-9'")]
-    [InlineData("1 jump", "input:1: unknown event 'jump' (key, mouse, touch, xr, quit)")]
+    [InlineData("1 dump", "input:1: expected 'TIME dump NAME'")]
+    [InlineData("1 dump rig now", "input:1: expected 'TIME dump NAME'")]
+    [InlineData("1 jump", "input:1: unknown event 'jump' (key, mouse, touch, xr, dump, quit)")]
     [InlineData("-1 quit", "input:1: '-1' is not a time in seconds")]
     public void Malformed_lines_name_the_line_and_the_problem(string line, string message)
     {
@@ -133,5 +135,35 @@ public class InputScriptTests
         }, seen);
         Assert.Equal(0.5, f.Engine.Clock.TimeExact, 6);
         Assert.Contains(f.Log.Entries, e => e.Message.Contains("xr lines"));
+    }
+
+    /// <summary>Counts its late updates and dumps the count; the line is read when it is logged.</summary>
+    private sealed class Counter : Component
+    {
+        public int Count;
+
+        protected override void OnEnable() => ScriptDumps.Register("counter", this, () => $"counter {Count}");
+
+        protected override void OnDisable() => ScriptDumps.Unregister("counter", this);
+
+        protected override void LateUpdate() => Count++;
+    }
+
+    [Fact]
+    public void A_dump_logs_its_line_at_the_end_of_the_frame_reaching_its_time_and_an_unknown_name_is_a_warning()
+    {
+        using var f = new EngineFixture();
+        Counter counter = new SceneObject("Counter").AddComponent<Counter>();
+        f.Engine.AddInputSource(new ScriptedInputSource(InputScript.Parse("0.1 dump counter\n0.2 dump nothing\n0.3 dump counter"), f.Engine));
+        f.Step(3, 0.1);
+        counter.Enabled = false;
+        f.Step(1, 0.1);
+
+        Assert.Equal(new[]
+        {
+            "[t=0.100] [Info] counter 2", // frames at 0 and 0.1: the late update of its own frame counted
+            "[t=0.200] [Warning] input line 2: nothing to dump as 'nothing' (known: counter)",
+            "[t=0.300] [Warning] input line 3: nothing to dump as 'counter' (nothing is registered)",
+        }, f.Log.Entries.Select(e => e.ToString()).ToArray());
     }
 }

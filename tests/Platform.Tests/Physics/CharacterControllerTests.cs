@@ -60,6 +60,28 @@ public sealed class CharacterControllerTests
         Assert.InRange(player.Transform.Position.Y, 0f, 0.05f);
     }
 
+    [Theory]
+    [InlineData(0.05f)]
+    [InlineData(0.3f)]
+    [InlineData(0.6f)]
+    public void Grown_into_the_floor_it_is_pushed_out_and_stands_on_it_at_its_skin(float sunk)
+    {
+        using var scene = new PhysicsScene();
+        scene.Floor();
+        CharacterController player = Player(scene, new Vector3(0f, 0.02f, 0f));
+        scene.Run();
+        Walk(scene, player, Vector3.Zero, 0.5f);
+
+        // A body sized to the head grows downwards too, into the floor.
+        player.Center = new Vector3(0f, 0.9f - sunk / 2f, 0f);
+        player.Height = 1.8f + sunk;
+        Walk(scene, player, Vector3.Zero, 1f);
+
+        float bottom = player.Transform.Position.Y + player.Center.Y - player.Height / 2f;
+        Assert.True(player.IsGrounded);
+        Assert.Equal(player.SkinWidth, bottom, 3);
+    }
+
     [Fact]
     public void It_climbs_a_low_step()
     {

@@ -200,7 +200,7 @@ public class SimulatedXrRuntimeTests
     [Theory]
     [InlineData("1 xr right profile Knuckles\n2 xr head profile Pico", null)]
     [InlineData("1 xr right profile Knuckles\n2 xr head profile Knuckles", "play.txt:2: unknown headset profile 'Knuckles' (known: Generic, Oculus, OculusQuest, HTC, Pico)")]
-    [InlineData("# a\n1 xr left profile Nunchuk", "play.txt:2: unknown controller profile 'Nunchuk' (known: Generic, OculusTouch, Wand, Knuckles)")]
+    [InlineData("# a\n1 xr left profile Nunchuk", "play.txt:2: unknown controller profile 'Nunchuk' (known: Generic, OculusTouch, Wand, Knuckles, TouchOpenXR, IndexOpenXR, QuestOpenVR, Quest2OpenVR, RiftOpenVR, OtherOpenXR)")]
     public void Scripts_are_checked_for_profiles_the_runtime_lacks(string text, string? error)
         => Assert.Equal(error, SimulatedXrRuntime.CheckScript(InputScript.Parse(text, "play.txt"), "play.txt"));
 

@@ -3,7 +3,12 @@ namespace Vexa.Game.Scenes.Recycling;
 /// <summary>The F1 help of each play mode, by language index, with English last for before a language is chosen.</summary>
 public static class HelpTexts
 {
-    public static string[] For(PlayMode mode) => mode == PlayMode.Touch ? Touch : Desktop;
+    public static string[] For(PlayMode mode) => mode switch
+    {
+        PlayMode.Touch => Touch,
+        PlayMode.Vr => Vr,
+        _ => Desktop,
+    };
 
     private static readonly string[] Desktop =
     [
@@ -19,5 +24,14 @@ public static class HelpTexts
         "Controles: pantalla táctil\n\nToca un idioma para elegirlo\nPalanca izquierda   camina · Palanca derecha   mira alrededor\nToca la basura que flota para recogerla\nToca un botón de contenedor para lanzar la pieza\nBotón final   vuelve a jugar\nF1   muestra u oculta esta ayuda",
         "Comandi: schermo tattile\n\nTocca una lingua per sceglierla\nLevetta sinistra   cammina · Levetta destra   guardati intorno\nTocca i rifiuti che galleggiano per raccoglierli\nTocca il pulsante di un contenitore per lanciarci il pezzo\nPulsante finale   gioca di nuovo\nF1   mostra o nasconde questo aiuto",
         "Controls: touch screen\n\nTap a language to choose it\nLeft stick   walk · Right stick   look around\nWalk into the floating litter to collect it\nTap a bin button to throw the piece into that bin\nEnd button   play again\nF1   show or hide this help",
+    ];
+
+    // Without a headset the VR mode runs in the desktop emulator.
+    private static readonly string[] Vr =
+    [
+        "Controls: RV a l'escriptori\n\n1 2 3 4   tria l'idioma\nBotó dret + ratolí   mira al voltant · R / F   puja / baixa la vista\nMantén Q (mà esquerra) o E (mà dreta) + ratolí   mou la mà · Maj   endavant i enrere · Roda   gira-la\n   amb la mà: botó esquerre   gallet · botó dret   agafa\nPrem els gallets i balanceja les mans per caminar\nEsc   surt · F1   mostra o amaga aquesta ajuda",
+        "Controles: RV en el escritorio\n\n1 2 3 4   elige el idioma\nBotón derecho + ratón   mira alrededor · R / F   sube / baja la vista\nMantén Q (mano izquierda) o E (mano derecha) + ratón   mueve la mano · Mayús   adelante y atrás · Rueda   gírala\n   con la mano: botón izquierdo   gatillo · botón derecho   agarra\nPulsa los gatillos y balancea las manos para caminar\nEsc   sal · F1   muestra u oculta esta ayuda",
+        "Comandi: RV sul desktop\n\n1 2 3 4   scegli la lingua\nTasto destro + mouse   guardati intorno · R / F   alza / abbassa la vista\nTieni premuto Q (mano sinistra) o E (mano destra) + mouse   muovi la mano · Maiusc   avanti e indietro · Rotella   ruotala\n   con la mano: tasto sinistro   grilletto · tasto destro   afferra\nPremi i grilletti e fai oscillare le mani per camminare\nEsc   esci · F1   mostra o nasconde questo aiuto",
+        "Controls: VR on the desktop\n\n1 2 3 4   choose the language\nRight mouse button + mouse   look around · R / F   raise / lower the view\nHold Q (left hand) or E (right hand) + mouse   move that hand · Shift   nearer and farther · Wheel   twist it\n   with a hand: left button   trigger · right button   grip\nPull the triggers and swing the hands to walk\nEsc   quit · F1   show or hide this help",
     ];
 }

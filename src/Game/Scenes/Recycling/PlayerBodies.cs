@@ -48,22 +48,32 @@ public static class PlayerBodies
         return body;
     }
 
-    /// <summary>The VR rig's body: it walks by swinging the arms; without a headset it stays inactive.</summary>
+    /// <summary>
+    /// The VR player rig: it walks by swinging the arms and touches litter through its probe. It is built in
+    /// every mode, since the game moves it in all of them, and is active only in VR.
+    /// </summary>
     public static SceneObject Vr(SceneObject root, PlayMode mode)
     {
-        SceneObject body = Node("Player", root, Start);
-        body.AddComponent<CharacterController>(c => { c.Height = 1.8f; c.Radius = 0.3f; c.Center = new Vector3(0, 0.9f, 0); });
-        body.AddComponent<Vexa.ArmSwingLocomotion>();
-        body.SetActive(mode == PlayMode.Vr);
-        return body;
+        PlayerRig rig = PlayerRigBuilder.Build(new PlayerRigOptions
+        {
+            Parent = root.Transform,
+            FloorPoint = Start,
+            BodyLayer = RecyclingLayers.Walker,
+            OwnLayers = LayerMask.Of(RecyclingLayers.Probe),
+            Active = mode == PlayMode.Vr,
+        });
+        // The rig's origin stands about a metre above its feet.
+        TouchProbe(rig.Root, centreHeight: -0.1f);
+        rig.Root.AddComponent<VrDesktopKeys>();
+        return rig.Root;
     }
 
     /// <summary>A body that walks on a character controller touches things through this capsule around it.</summary>
-    private static void TouchProbe(SceneObject body)
+    private static void TouchProbe(SceneObject body, float centreHeight = 0.9f)
     {
         SceneObject probe = Node("Toque", body);
         probe.Layer = RecyclingLayers.Probe;
-        probe.AddComponent<CapsuleCollider>(c => { c.Height = 1.8f; c.Radius = 0.45f; c.Center = new Vector3(0, 0.9f, 0); });
+        probe.AddComponent<CapsuleCollider>(c => { c.Height = 1.8f; c.Radius = 0.45f; c.Center = new Vector3(0, centreHeight, 0); });
         probe.AddComponent<RigidBody>(b => { b.IsKinematic = true; b.UseGravity = false; });
     }
 

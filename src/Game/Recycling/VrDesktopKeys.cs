@@ -1,0 +1,29 @@
+using Vexa.Platform.Core;
+using Vexa.Platform.Input;
+
+namespace Vexa.Game.Recycling;
+
+/// <summary>The keys of the VR mode played on a desktop: 1 to 4 choose the language (once), Esc quits.</summary>
+public sealed class VrDesktopKeys : Component
+{
+    private static readonly Key[] LanguageKeys = [Key.Digit1, Key.Digit2, Key.Digit3, Key.Digit4];
+
+    private bool languageChosen;
+
+    protected override void Update()
+    {
+        if (DesktopInput.GetKeyDown(Key.Escape))
+        {
+            Log.Info("Cerrar");
+            Application.Quit();
+        }
+        if (languageChosen) return;
+        for (int i = 0; i < LanguageKeys.Length; i++)
+        {
+            if (!DesktopInput.GetKeyDown(LanguageKeys[i])) continue;
+            SceneObject.FindWithTag(RecyclingTags.GameController)?.GetComponent<GameController>()?.EscogerIdioma(i);
+            languageChosen = true;
+            return;
+        }
+    }
+}

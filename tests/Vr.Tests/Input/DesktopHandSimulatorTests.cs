@@ -1,0 +1,183 @@
+using System.Numerics;
+using Vexa.Platform.Input;
+using Vexa.Platform.Xr;
+using Vexa.Vr.Tests.Rig;
+
+namespace Vexa.Vr.Tests.Input;
+
+public class DesktopHandSimulatorTests
+{
+    private static readonly Vector3 RightPlace = new(0.2f, -0.2f, 0.5f);
+
+    private static RigFixture Emulating(out FrameInput input)
+    {
+        var f = new RigFixture();
+        input = new FrameInput();
+        f.Engine.AddInputSource(input);
+        f.Step(5);
+        return f;
+    }
+
+    private static Vector3 Read(SimulatedXrDevice device, XrFeatureUsage<Vector3> usage)
+    {
+        device.Handle.TryGetFeatureValue(usage, out Vector3 value);
+        return value;
+    }
+
+    [Theory]
+    // 20 px a frame for ten frames of 0.01 s: 0.2 m in 0.1 s.
+    [InlineData(false, 20f, 0f, 2f, 0f, 0f)]
+    [InlineData(false, 0f, -20f, 0f, 2f, 0f)]   // mouse up: the hand rises
+    [InlineData(true, 0f, -20f, 0f, 0f, 2f)]    // with Shift, mouse up: the hand goes away from the head
+    public void Moving_the_mouse_with_the_hand_key_held_moves_the_hand_a_millimetre_a_pixel_and_reports_its_velocity(bool shift, float dx, float dy, float vx, float vy, float vz)
+    {
+        using RigFixture f = Emulating(out FrameInput input);
+        input.EachFrame = s => s.Keyboard.Press(Key.E);
+        f.Harness.Step(1, 0.01);
+        Assert.Equal(Vector3.Zero, Read(f.Xr.RightController, XrUsages.DeviceVelocity)); // taking the hand is no motion
+
+        input.EachFrame = s =>
+        {
+            s.Keyboard.Press(Key.E);
+            if (shift) s.Keyboard.Press(Key.LeftShift);
+            s.Mouse.MoveBy(new Vector2(dx, dy));
+        };
+        f.Harness.Step(10, 0.01);
+
+        Vector3 expected = new(vx, vy, vz);
+        Assert.Equal(expected, Read(f.Xr.RightController, XrUsages.DeviceVelocity), new Vector3Comparer(1e-3f));
+        Assert.Equal(expected.Length(), f.Rig.Bridge.GetControllerVelocity(ControllerHand.Right).Length(), 3);
+        Assert.Equal(RightPlace + expected * 0.1f, f.Rig.RightControllerAnchor.LocalPosition, new Vector3Comparer(1e-4f));
+
+        // Still again: no velocity, however fast it went.
+        input.EachFrame = s => s.Keyboard.Press(Key.E);
+        f.Harness.Step(1, 0.01);
+        Assert.Equal(Vector3.Zero, Read(f.Xr.RightController, XrUsages.DeviceVelocity));
+    }
+
+    [Fact]
+    public void Ninety_degrees_of_wheel_in_half_a_second_is_pi_radians_a_second_about_the_hands_forward()
+    {
+        using RigFixture f = Emulating(out FrameInput input);
+        input.EachFrame = s => s.Keyboard.Press(Key.E);
+        f.Step();
+        input.EachFrame = s =>
+        {
+            s.Keyboard.Press(Key.E);
+            s.Mouse.AddScroll(new Vector2(0f, 1f));
+        };
+
+        f.Harness.Step(6, 0.5 / 6);
+
+        Assert.Equal(new Vector3(0f, 0f, MathF.PI), Read(f.Xr.RightController, XrUsages.DeviceAngularVelocity), new Vector3Comparer(1e-3f));
+        Assert.Equal(90f, f.Rig.RightControllerAnchor.LocalEulerAngles.Z, 2);
+    }
+
+    [Fact]
+    public void A_frame_of_no_length_reports_no_velocity()
+    {
+        using RigFixture f = Emulating(out FrameInput input);
+        input.EachFrame = s =>
+        {
+            s.Keyboard.Press(Key.E);
+            s.Mouse.MoveBy(new Vector2(20f, 0f));
+        };
+        f.Harness.Step(3, 0.01);
+
+        f.Harness.Step(1, 0.0);
+
+        Assert.Equal(Vector3.Zero, Read(f.Xr.RightController, XrUsages.DeviceVelocity));
+    }
+
+    [Fact]
+    public void A_taken_hand_starts_at_the_emulators_place_stays_where_it_is_left_and_the_other_stays_pinned()
+    {
+        using RigFixture f = Emulating(out FrameInput input);
+        input.EachFrame = s =>
+        {
+            s.Keyboard.Press(Key.E);
+            s.Mouse.MoveBy(new Vector2(0f, 30f));
+        };
+        f.Step();
+        Assert.Equal(RightPlace + new Vector3(0f, -0.03f, 0f), f.Rig.RightControllerAnchor.LocalPosition, new Vector3Comparer(1e-4f));
+        Assert.False(f.Rig.Emulator.PinRightController);
+
+        input.EachFrame = s =>
+        {
+            s.Keyboard.Release(Key.E); // the key let go: the mouse is not the hand's
+            s.Mouse.MoveBy(new Vector2(50f, 0f));
+        };
+        f.Step(5);
+
+        Assert.Equal(RightPlace + new Vector3(0f, -0.03f, 0f), f.Rig.RightControllerAnchor.LocalPosition, new Vector3Comparer(1e-4f));
+        Assert.Equal(new Vector3(-0.2f, -0.2f, 0.5f), f.Rig.LeftControllerAnchor.LocalPosition);
+    }
+
+    [Fact]
+    public void The_buttons_pull_the_trigger_and_the_grip_and_letting_go_of_the_key_lets_go_of_both()
+    {
+        using RigFixture f = Emulating(out FrameInput input);
+        input.EachFrame = s =>
+        {
+            s.Keyboard.Press(Key.Q);
+            s.Mouse.Press(MouseButton.Left);
+            s.Mouse.Press(MouseButton.Right);
+        };
+        f.Step();
+        Assert.Equal((1f, 1f, true, true), (f.Rig.Bridge.LeftTrigger, f.Rig.Bridge.LeftGrip, f.Rig.Bridge.LeftTriggerDown, f.Rig.Bridge.LeftGripDown));
+
+        input.EachFrame = s =>
+        {
+            s.Keyboard.Release(Key.Q);
+            s.Mouse.Press(MouseButton.Left);
+            s.Mouse.Press(MouseButton.Right);
+        };
+        f.Step();
+
+        Assert.Equal((0f, 0f, true), (f.Rig.Bridge.LeftTrigger, f.Rig.Bridge.LeftGrip, f.Rig.Bridge.LeftTriggerUp));
+        Assert.Equal(0f, f.Rig.Bridge.RightGrip);
+    }
+
+    [Fact]
+    public void Looking_pauses_while_a_hand_key_is_held()
+    {
+        using RigFixture f = Emulating(out FrameInput input);
+        input.EachFrame = s =>
+        {
+            s.Keyboard.Press(Key.E);
+            s.Mouse.Press(MouseButton.Right);
+            s.Mouse.MoveBy(new Vector2(40f, 0f));
+        };
+
+        f.Step(10);
+
+        Assert.Equal(0f, f.Root.EulerAngles.Y, 3);
+        Assert.Equal(1f, f.Rig.Bridge.RightGrip);
+    }
+
+    [Fact]
+    public void The_hand_stays_within_reach_in_front_of_the_head()
+    {
+        using RigFixture f = Emulating(out FrameInput input);
+        input.EachFrame = s =>
+        {
+            s.Keyboard.Press(Key.E);
+            s.Keyboard.Press(Key.LeftShift);
+            s.Mouse.MoveBy(new Vector2(0f, 200f)); // pulled towards and through the face
+        };
+        f.Step(10);
+        Vector3 pulled = f.Rig.RightControllerAnchor.LocalPosition - f.Rig.CenterEyeAnchor.LocalPosition;
+
+        input.EachFrame = s =>
+        {
+            s.Keyboard.Press(Key.E);
+            s.Mouse.MoveBy(new Vector2(300f, -300f));
+        };
+        f.Step(10);
+        Vector3 pushed = f.Rig.RightControllerAnchor.LocalPosition - f.Rig.CenterEyeAnchor.LocalPosition;
+
+        Assert.Equal(0.1f, pulled.Z, 3);
+        Assert.Equal(0.8f, pushed.Length(), 3);
+        Assert.True(pushed.Z >= 0.1f - 1e-4f);
+    }
+}
