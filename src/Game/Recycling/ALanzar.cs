@@ -20,7 +20,7 @@ public sealed class ALanzar : Component
         Log.Info("Choco con " + other);
         if (Array.IndexOf(IgnoredNames, other) >= 0) return;
         bool acierto = other == tipo.ToString(CultureInfo.InvariantCulture);
-        SceneObject.FindWithTag(RecyclingTags.Launcher)!.GetComponent<Lanzador>()!.LlamarLanzarObjetoCor(acierto);
+        SceneObject.FindWithTag(RecyclingTags.Launcher)!.GetComponent<Lanzador>()!.LlamarLanzarObjetoCor(acierto, Transform.Position);
         GetComponent<BoxCollider>()!.Enabled = false;
         StartSequence(Remove());
     }

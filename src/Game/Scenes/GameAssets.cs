@@ -50,6 +50,15 @@ public static class GameAssets
         return cards;
     }
 
+    /// <summary>The message on each of a language's narration cards, by step, as the cards' banners print it.</summary>
+    public static string[] NarrationCaptions(int language)
+    {
+        string path = Assets.Require($"images/narration/{LanguageFolders[language]}/captions.txt");
+        string[] lines = File.ReadAllLines(path);
+        if (lines.Length < NarrationSteps) throw new MissingAssetException(path, $"{lines.Length} captions, not one for each of the {NarrationSteps} narration steps");
+        return lines;
+    }
+
     /// <summary>The narration voices of a language by step; the silent step has none.</summary>
     public static AudioClip?[] NarrationVoices(int language)
     {

@@ -19,16 +19,33 @@ internal sealed class TriggerTracker
         public bool Entered;
     }
 
+    /// <summary>Shape pairs by their ids, the order the solver gives each run alike.</summary>
+    private readonly struct ByShapes : IComparer<(RigidBodyShape A, RigidBodyShape B)>
+    {
+        public int Compare((RigidBodyShape A, RigidBodyShape B) x, (RigidBodyShape A, RigidBodyShape B) y)
+        {
+            int c = x.A.ShapeId.CompareTo(y.A.ShapeId);
+            return c != 0 ? c : x.B.ShapeId.CompareTo(y.B.ShapeId);
+        }
+    }
+
     private readonly Dictionary<long, Pair> pairs = new();
     private readonly List<(RigidBodyShape A, RigidBodyShape B)> candidates = new();
+    private readonly Lock recording = new();
     private readonly List<long> ended = new();
     private int stamp;
 
-    public void Record(RigidBodyShape a, RigidBodyShape b) => candidates.Add((a, b));
+    /// <summary>Called by the collision filter, on the solver's worker threads when the step runs on its pool.</summary>
+    public void Record(RigidBodyShape a, RigidBodyShape b)
+    {
+        lock (recording) candidates.Add(a.ShapeId < b.ShapeId ? (a, b) : (b, a));
+    }
 
     public void Collect(PhysicsEventQueue events)
     {
         stamp++;
+        // Worker threads record in any order; sorted, the pairs (and so the events) come in the same order every run.
+        InsertionSort.Sort(candidates, default(ByShapes));
         for (int i = 0; i < candidates.Count; i++)
         {
             (RigidBodyShape shapeA, RigidBodyShape shapeB) = candidates[i];

@@ -1,3 +1,5 @@
+using Vexa.Game.Recycling;
+
 namespace Vexa.Game.Scenes.Recycling;
 
 /// <summary>The F1 help of each play mode, by language index, with English last for before a language is chosen.</summary>
@@ -9,6 +11,13 @@ public static class HelpTexts
         PlayMode.Vr => Vr,
         _ => Desktop,
     };
+
+    /// <summary>The entry of <paramref name="language"/>, or the last one (English) before a language is chosen.</summary>
+    public static string In(string[] lines, int language)
+        => lines.Length == 0 ? string.Empty : RecyclingTexts.IsLanguage(language) && language < lines.Length ? lines[language] : lines[^1];
+
+    /// <summary>The closing panel's reminder of the desktop's restart key.</summary>
+    public static readonly string[] PlayAgain = ["R: torna a jugar", "R: vuelve a jugar", "R: gioca di nuovo", "R: play again"];
 
     private static readonly string[] Desktop =
     [
