@@ -29,18 +29,7 @@ public static class FieldMarks
         mark.AddComponent<BoxCollider>(b => { b.Size = new Vector3(0.6f, ColumnHeight, 0.6f); b.Center = new Vector3(0, ColumnHeight / 2, 0); });
         mark.AddComponent<SphereCollider>(s => { s.IsTrigger = true; s.Radius = 0.45f; s.Center = new Vector3(0, 1.0f, 0); });
         mark.AddComponent<AudioSource>(a => { a.PlayOnAwake = false; a.SpatialBlend = 0.8f; });
-        SceneObject sparks = Node("Chispas", mark, new Vector3(0, 0.05f, 0), Platform.Core.Mathematics.Rotations.Euler(-90, 0, 0));
-        sparks.AddComponent<ParticleSystem>(p =>
-        {
-            p.PlayOnAwake = false;
-            p.EmissionRate = 28f;
-            p.Lifetime = 1.6f;
-            p.StartSpeed = 0.8f;
-            p.StartSize = 0.05f;
-            p.ConeAngle = 12f;
-            p.StartColor = Glow;
-            p.EndColor = new Color(0.3f, 0.95f, 1f, 0f);
-        });
+        Sparkles(Node("Chispas", mark, new Vector3(0, 0.05f, 0)), Glow, rate: 28f, lifetime: 1.6f, speed: 0.8f, size: 0.05f, cone: 12f, playOnAwake: false);
         mark.AddComponent<marcaKAV>(m => { m.posMarcaTeo = at; m.posMarcaPra = at; m.audiosMarca = chimes; });
         mark.SetActive(false);
         return mark;
@@ -57,6 +46,23 @@ public static class FieldMarks
         post.AddComponent<BoxCollider>(b => { b.Size = new Vector3(0.24f, 0.96f, 0.24f); b.Center = new Vector3(0, 0.48f, 0); });
         pad.SetActive(false);
         return pad;
+    }
+
+    /// <summary>Sparks rising from <paramref name="at"/>, fading out as they go.</summary>
+    public static ParticleSystem Sparkles(SceneObject at, Color color, float rate, float lifetime, float speed, float size, float cone, bool playOnAwake)
+    {
+        at.Transform.LocalRotation = Platform.Core.Mathematics.Rotations.Euler(-90, 0, 0);
+        return at.AddComponent<ParticleSystem>(p =>
+        {
+            p.PlayOnAwake = playOnAwake;
+            p.EmissionRate = rate;
+            p.Lifetime = lifetime;
+            p.StartSpeed = speed;
+            p.StartSize = size;
+            p.ConeAngle = cone;
+            p.StartColor = color;
+            p.EndColor = new Color(color.R, color.G, color.B, 0f);
+        });
     }
 
     public static Material Translucent(Color color)

@@ -43,17 +43,7 @@ public static class LockerRoomBuilder
         (SceneObject panel, Text[] texts) = QuizPanel(root);
         SceneObject model = TableWithModel(root, palette);
         SceneObject marker = Node("ParticulasSeleccion", root, new Vector3(0, -5, 0));
-        marker.AddComponent<ParticleSystem>(p =>
-        {
-            p.EmissionRate = 24f;
-            p.Lifetime = 0.9f;
-            p.StartSpeed = 0.25f;
-            p.StartSize = 0.02f;
-            p.ConeAngle = 30f;
-            p.StartColor = Spot;
-            p.EndColor = new Color(1f, 0.8f, 0.25f, 0f);
-        });
-        marker.Transform.Rotation = Platform.Core.Mathematics.Rotations.Euler(-90, 0, 0);
+        FieldMarks.Sparkles(marker, Spot, rate: 24f, lifetime: 0.9f, speed: 0.25f, size: 0.02f, cone: 30f, playOnAwake: true);
         SceneObject mark = FieldMarks.Mark(TrainingNames.LockerRoomMark, root, LockerRoomMark, palette, markChimes);
         SceneObject pad = FieldMarks.Pad(TrainingNames.ReturnTrigger, root, ReturnPad, palette);
         foreach (Vector3 at in new[] { new Vector3(-2.2f, 2.8f, 0.2f), new Vector3(2.4f, 2.8f, 0.2f) })
