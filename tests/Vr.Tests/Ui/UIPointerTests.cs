@@ -159,6 +159,26 @@ public class UIPointerTests
     }
 
     [Fact]
+    public void Colliders_are_pointed_at_once_the_physics_ray_caster_is_asked_for_after_wake()
+    {
+        using var f = new PointerFixture();
+        var target = new SceneObject("Target");
+        target.Transform.Position = new Vector3(0.2f, 1.2f, 3f);
+        target.AddComponent<BoxCollider>(b => b.Size = new Vector3(2f, 2f, 0.2f));
+        target.AddComponent<PointerEvents>();
+        f.Step();
+        Assert.Null(f.Ui.EventData!.PointerCurrentRaycast.Object);
+
+        f.Ui.AddPhysicsRaycaster = true;
+        f.Ui.PhysicsRaycasterEventMask = LayerMask.Of(Layers.Default);
+        f.Step(2);
+        Assert.Equal("Target", f.Ui.EventData.PointerCurrentRaycast.Object?.Name);
+        target.Layer = 5;
+        f.Step();
+        Assert.Null(f.Ui.EventData.PointerCurrentRaycast.Object);
+    }
+
+    [Fact]
     public void A_collider_without_pointer_events_stops_the_ray_but_shows_no_cursor()
     {
         using var f = new PointerFixture(u =>
