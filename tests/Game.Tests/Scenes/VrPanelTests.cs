@@ -36,6 +36,24 @@ public class VrPanelTests
         if (ui != null) Assert.Same(EventSystem.Current, ui.GetComponent<EventSystem>());
     }
 
+    [Theory]
+    [InlineData(PlayMode.Pc)]
+    [InlineData(PlayMode.Vr)]
+    public void The_training_canvases_answer_to_the_laser_in_vr_mode(PlayMode mode)
+    {
+        using var harness = new EngineHarness();
+        XrRuntime.Attach(harness.Engine, new SimulatedXrRuntime());
+        GameScenes.Register(harness.Engine.Scenes, mode);
+        harness.Engine.Scenes.LoadNow(GameScenes.Training);
+        harness.Step(3);
+        List<Canvas> world = SceneObject.FindAllOfType<Canvas>(includeInactive: true).Where(c => c.RenderMode == CanvasRenderMode.WorldSpace).ToList();
+        Assert.Contains(world, c => c.Name == "PantallaTexto");
+        Assert.Contains(world, c => c.Name == "Cuestionario");
+        Assert.All(world, c => Assert.Equal(mode == PlayMode.Vr, c.GetComponent<VRCanvas>() != null));
+        if (mode == PlayMode.Vr) Assert.All(world, c => Assert.Same(VRUISystem.Instance.CameraCaster, c.WorldCamera));
+        else Assert.Null(SceneObject.FindFirstOfType<VRUISystem>());
+    }
+
     [Fact]
     public void At_the_end_of_a_vr_game_the_laser_reaches_the_restart_button_from_the_players_place()
     {
