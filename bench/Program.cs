@@ -9,6 +9,7 @@ var benchmarks = new Dictionary<string, Func<string[], int>>(StringComparer.Ordi
     ["ui"] = UiBenchmark.Run,
     ["physics"] = PhysicsBenchmark.Run,
     ["render"] = RenderBenchmark.Run,
+    ["rig"] = RigBenchmark.Run,
     ["restarts"] = RestartsBenchmark.Run,
     ["pointer"] = PointerBenchmark.Run,
     ["grab"] = GrabBenchmark.Run,

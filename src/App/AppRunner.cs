@@ -90,6 +90,11 @@ public static class AppRunner
             log.Report($"vexa: {sceneError}");
             return ExitUsage;
         }
+        if (sceneIndex == GameScenes.Training && options.Mode == Game.PlayMode.Touch)
+        {
+            log.Report("vexa: the training scene has no touch controls: play it with --mode pc or --mode vr");
+            return ExitUsage;
+        }
 
         // Added after the script, so that a script's device changes are announced in the frame they happen.
         var xr = new SimulatedXrRuntime();

@@ -12,12 +12,13 @@ namespace Vexa;
 /// Builds the player rig every scene with a player uses:
 /// <code>
 /// Player  (character controller, VexaPlayerController, ArmSwingLocomotion, PlayerRotation, PlayerGravity,
-///          VREmulator, DesktopHandSimulator, RigDump)
+///          VREmulator, DesktopHandSimulator, RigDump, RigPointers)
 ///   CameraRig
 ///     TrackingSpace
 ///       CenterEyeAnchor            main camera, listener, headset pose
 ///       Left|RightControllerAnchor controller pose
 ///         ControllerModel          ControllerModelSelector over three placeholder controllers
+///         UIPointer                the laser pointer (PointerBuilder)
 ///         Left|RightHandAnchor     ControllerOffsetHelper
 ///           Hand                   placeholder hand
 ///           Grabber                trigger sphere on a kinematic body; Grabber, GrabbablesInTrigger, VelocityTracker
@@ -99,6 +100,7 @@ public static class PlayerRigBuilder
             d.LeftHandAnchor = leftHand;
             d.RightHandAnchor = rightHand;
         });
+        PointerBuilder.MountOnRig(root, leftAnchor, rightAnchor);
 
         InputBridge bridge = SceneObject.FindFirstOfType<InputBridge>(includeInactive: true)
                              ?? new SceneObject("InputBridge").AddComponent<InputBridge>();
