@@ -16,8 +16,9 @@ public static class RecyclingLayers
     public const int Probe = 10;
 
     /// <summary>
-    /// Pieces the launcher puts out: the player's own body and touch probe pass through them, so that a piece in
-    /// the hand or on its way never counts a throw against the one throwing it.
+    /// Pieces the launcher puts out, and the VR stand they rest on: the player's own body and touch probe pass
+    /// through them, so that a piece in the hand or on its way never counts a throw against the one throwing it,
+    /// and the stand at the player's hands does not hold the player back.
     /// </summary>
     public const int Launched = 11;
 

@@ -8,7 +8,8 @@ namespace Vexa.Game.Scenes.Recycling;
 /// <summary>
 /// In VR the launcher puts its pieces on this stand in front of the table, at the player's hands: a pedestal
 /// with a tray whose lip keeps every piece from rolling off. Its parts are named "Mesa", like the table, so
-/// that resting on it or being lifted off it never counts as a throw.
+/// that resting on it or being lifted off it never counts as a throw, and share the pieces' layer, which the
+/// player's body passes through.
 /// </summary>
 public static class VrPieceStand
 {
@@ -38,5 +39,6 @@ public static class VrPieceStand
         SolidBox("Mesa", stand, new Vector3(Wall, Lip, TrayInside.Y), rim, new Vector3(-width / 2 + Wall / 2, TrayTop + Lip / 2, 0f));
         SolidBox("Mesa", stand, new Vector3(Wall, Lip, TrayInside.Y), rim, new Vector3(width / 2 - Wall / 2, TrayTop + Lip / 2, 0f));
         Shadow(stand, Vector3.Zero, 0.3f, palette);
+        for (int i = 0; i < stand.Transform.ChildCount; i++) stand.Transform.GetChild(i).SceneObject.Layer = RecyclingLayers.Launched;
     }
 }
