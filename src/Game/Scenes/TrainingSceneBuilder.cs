@@ -98,6 +98,7 @@ public sealed class TrainingSceneBuilder(PlayMode mode) : ISceneBuilder
             });
             DesktopOverlay.Build(Node("Interfaz", null));
         }
+        else VrCanvases.Reach(scene);
         yield return 1f;
     }
 
