@@ -34,7 +34,7 @@ public class TrainingSceneTests
             Assert.Equal((15, 5, 2, 3), (sistema.sprites!.Length, sistema.efectosSonido!.Length, sistema.videos!.Length, sistema.posiciones_dispositivo!.Length));
             Assert.Equal([TrainingNames.LockerRoomMark, TrainingNames.PitchMark], sistema.marcas_KAV!.Select(m => m.Name));
             Assert.Equal([TrainingNames.StartTrigger, TrainingNames.ReturnTrigger], sistema.triggersFisicos!.Select(m => m.Name));
-            Assert.All(sistema.marcas_KAV!.Concat(sistema.triggersFisicos!), m => Assert.NotNull(m.GetComponent<BoxCollider>()));
+            Assert.All(sistema.marcas_KAV!.Concat(sistema.triggersFisicos!), m => Assert.Equal(m.Name, m.GetComponentInChildren<BoxCollider>(includeInactive: true)!.Name));
             Assert.Equal(["Posicion 1", "Posicion 2", "Posicion 3"], sistema.campo!.GetComponentsInChildren<PuntoCampo>(includeInactive: true).Select(p => p.Name));
             Assert.Equal((0, "Bienvenido a KAV"), (sistema.Paso, sistema.txt_Pantalla!.Content));
             Assert.Same(sistema.posiciones_dispositivo[0], sistema.dispositivo!.Transform.Parent);
