@@ -166,17 +166,22 @@ internal static class GrabBenchmark
             }
         }
 
-        /// <summary>Without the grab components the bench holds and throws the box as they would: floating after the hand, then let go with twice its speed.</summary>
+        /// <summary>
+        /// Without the grab components the bench holds and throws the box as they would: floating after the hand
+        /// with continuous collision detection, then let go with twice its speed.
+        /// </summary>
         private void Carry(RigidBody box, bool gripping, Vector3 hand, Vector3 velocity)
         {
             if (gripping)
             {
                 box.UseGravity = false;
+                box.CollisionDetection = CollisionDetectionMode.ContinuousDynamic;
                 box.Velocity = (hand - box.Position) / (float)Dt;
                 return;
             }
             if (box.UseGravity) return;
             box.UseGravity = true;
+            box.CollisionDetection = CollisionDetectionMode.Discrete;
             box.Velocity = velocity * 2f;
             target = -1;
         }
