@@ -19,6 +19,7 @@ public static class TrainingLayers
     {
         PhysicsWorld world = engine.GetOrAddSystem<PhysicsWorld>();
         world.IgnoreLayerCollision(Finger, Body);
+        world.IgnoreLayerCollision(Finger, Finger);
         world.IgnoreLayerCollision(Device, Body);
         world.IgnoreLayerCollision(Finger, Vexa.RigLayers.Player);
         world.IgnoreLayerCollision(Device, Vexa.RigLayers.Player);
