@@ -227,10 +227,11 @@ internal sealed class PhysicsBody
     public void LimitAngularSpeed(float radiansPerSecond) => angularLimitSquared = radiansPerSecond * radiansPerSecond;
 
     /// <summary>Slows the body's turning to its largest angular speed.</summary>
-    public void ClampAngularSpeed()
+    public void ClampAngularSpeed() => ClampAngularSpeed(ref Body.Data.AngularVelocity);
+
+    private void ClampAngularSpeed(ref JVector omega)
     {
         if (float.IsPositiveInfinity(angularLimitSquared)) return;
-        ref JVector omega = ref Body.Data.AngularVelocity;
         float squared = omega.LengthSquared();
         if (squared > angularLimitSquared) omega *= MathF.Sqrt(angularLimitSquared / squared);
     }
@@ -240,6 +241,28 @@ internal sealed class PhysicsBody
     {
         PreviousPosition = CurrentPosition = Transform.Position;
         PreviousRotation = CurrentRotation = Transform.Rotation;
+    }
+
+    /// <summary>What the last step left in the solver body, read by <see cref="ReadStep"/>.</summary>
+    public Vector3 SteppedPosition;
+
+    public Quaternion SteppedRotation = Quaternion.Identity;
+
+    public bool SteppedActive, SteppedDynamic;
+
+    /// <summary>
+    /// Reads the pose and state the step left and holds the angular speed to its limit. Touches only the solver
+    /// body and these fields, so it may run on the solver's threads while they are awake after a pooled step.
+    /// </summary>
+    public void ReadStep()
+    {
+        ref RigidBodyData data = ref Body.Data;
+        SteppedActive = data.IsActive;
+        SteppedDynamic = data.MotionType == MotionType.Dynamic;
+        if (SteppedDynamic) ClampAngularSpeed(ref data.AngularVelocity);
+        Quaternion rotation = data.Orientation;
+        SteppedRotation = rotation;
+        SteppedPosition = (Vector3)data.Position - Vector3.Transform(CenterOfMass, rotation);
     }
 
     /// <summary>A pose the step came to: the interpolation blends towards it from the one before.</summary>

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Jitter2;
 using Jitter2.Dynamics;
+using Parallel = Jitter2.Parallelization.Parallel;
 using Vexa.Platform.Core;
 using JWorld = Jitter2.World;
 
@@ -24,6 +25,8 @@ public sealed class PhysicsWorld : EngineSystem
     private int receiversVersion = -1;
     private int awakeBodies;
     private float lastStep = -1f;
+    private bool pooled, read;
+    private readonly Action<Parallel.Batch> readStepped;
 
     public PhysicsWorld()
     {
@@ -37,6 +40,8 @@ public sealed class PhysicsWorld : EngineSystem
         Jitter.BroadPhaseFilter = Filter;
         Contacts = new ContactTracker(ShapeOwners);
         Queries = new SceneQueries(this);
+        readStepped = ReadStepped;
+        Jitter.PostStep += OnSolverStepped;
     }
 
     /// <summary>The physics of the current engine (created on first use).</summary>
@@ -348,6 +353,7 @@ public sealed class PhysicsWorld : EngineSystem
             lastStep = deltaTime;
             for (int i = 0; i < rigidBodies.Count; i++) rigidBodies[i].StepWork = true;
         }
+        Contacts.ClearListeners();
         for (int i = 0; i < bodies.Count; i++)
         {
             PhysicsBody body = bodies[i];
@@ -356,20 +362,46 @@ public sealed class PhysicsWorld : EngineSystem
             if (refresh) RefreshReceivers(body);
             if (body.StepWork) body.Rigid!.BeforeStep(deltaTime);
             if (!body.Listening) continue;
+            Contacts.Listen(body);
             Jitter2.Dynamics.RigidBody jitter = body.Body;
             body.PreVelocity = jitter.Velocity;
             body.PreAngularVelocity = jitter.AngularVelocity;
         }
+        Contacts.PrepareReading();
         // Joints connect and take their settings once the bodies stand where their transforms say.
         for (int i = 0; i < joints.Count; i++) joints[i].BeforeStep(deltaTime);
-        bool pooled = awakeBodies >= ThreadPoolThreshold;
+        pooled = awakeBodies >= ThreadPoolThreshold;
+        read = false;
         Jitter.Step(deltaTime, multiThread: pooled);
+        if (!read) ReadStepped(new Parallel.Batch(0, rigidBodies.Count + Contacts.ListenerCount));
         if (pooled) PooledSteps++;
         awakeBodies = WriteBack();
         for (int i = joints.Count - 1; i >= 0; i--) joints[i].AfterStep(deltaTime, Events);
         Triggers.Collect(Events);
-        Contacts.Collect(bodies, Events);
+        Contacts.Collect(Events);
         Events.Deliver();
+    }
+
+    /// <summary>
+    /// At the end of the solver's step, while a pool's threads are still awake, they read what the step left:
+    /// the rigid bodies' poses and the listeners' arbiters. Neither touches a scene object.
+    /// </summary>
+    private void OnSolverStepped(TimeStep step)
+    {
+        read = true;
+        int count = rigidBodies.Count + Contacts.ListenerCount;
+        if (pooled) Parallel.ForBatch(0, count, 2 * Jitter2.Parallelization.ThreadPool.Instance.ThreadCount, readStepped);
+        else ReadStepped(new Parallel.Batch(0, count));
+    }
+
+    private void ReadStepped(Parallel.Batch batch)
+    {
+        int rigid = rigidBodies.Count;
+        for (int i = batch.Start; i < batch.End; i++)
+        {
+            if (i < rigid) rigidBodies[i].ReadStep();
+            else Contacts.Read(i - rigid);
+        }
     }
 
     /// <summary>Writes the stepped poses to the transforms; returns how many dynamic bodies are awake.</summary>
@@ -379,24 +411,21 @@ public sealed class PhysicsWorld : EngineSystem
         for (int i = 0; i < rigidBodies.Count; i++)
         {
             PhysicsBody body = rigidBodies[i];
-            ref RigidBodyData data = ref body.Body.Data;
-            bool active = data.IsActive, wasActive = body.WasActive;
+            bool active = body.SteppedActive, wasActive = body.WasActive;
             body.WasActive = active;
             bool moved = body.KinematicMove;
-            if (moved) body.Rigid!.FinishKinematicMove();
-            bool dynamic = data.MotionType == MotionType.Dynamic;
-            if (!moved && (!dynamic || !(active || wasActive)))
+            if (moved)
+            {
+                body.Rigid!.FinishKinematicMove();
+                body.ReadStep();
+            }
+            if (!moved && (!body.SteppedDynamic || !(active || wasActive)))
             {
                 body.Still();
                 continue;
             }
-            if (dynamic)
-            {
-                if (active) awake++;
-                body.ClampAngularSpeed();
-            }
-            Quaternion rotation = data.Orientation;
-            body.Stepped((Vector3)data.Position - Vector3.Transform(body.CenterOfMass, rotation), rotation);
+            if (body.SteppedDynamic && active) awake++;
+            body.Stepped(body.SteppedPosition, body.SteppedRotation);
         }
         return awake;
     }
