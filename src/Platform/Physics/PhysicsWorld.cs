@@ -26,7 +26,7 @@ public sealed class PhysicsWorld : EngineSystem
     private int awakeBodies;
     private float lastStep = -1f;
     private bool pooled, read;
-    private readonly Action<Parallel.Batch> readStepped;
+    private readonly Action<Parallel.Batch> readPoses, readContacts;
 
     public PhysicsWorld()
     {
@@ -40,7 +40,8 @@ public sealed class PhysicsWorld : EngineSystem
         Jitter.BroadPhaseFilter = Filter;
         Contacts = new ContactTracker(ShapeOwners);
         Queries = new SceneQueries(this);
-        readStepped = ReadStepped;
+        readPoses = ReadPoses;
+        readContacts = ReadContacts;
         Jitter.PostStep += OnSolverStepped;
     }
 
@@ -373,7 +374,7 @@ public sealed class PhysicsWorld : EngineSystem
         pooled = awakeBodies >= ThreadPoolThreshold;
         read = false;
         Jitter.Step(deltaTime, multiThread: pooled);
-        if (!read) ReadStepped(new Parallel.Batch(0, rigidBodies.Count + Contacts.ListenerCount));
+        if (!read) ReadStepped();
         if (pooled) PooledSteps++;
         awakeBodies = WriteBack();
         for (int i = joints.Count - 1; i >= 0; i--) joints[i].AfterStep(deltaTime, Events);
@@ -388,20 +389,33 @@ public sealed class PhysicsWorld : EngineSystem
     /// </summary>
     private void OnSolverStepped(TimeStep step)
     {
+        if (!pooled)
+        {
+            ReadStepped();
+            return;
+        }
         read = true;
-        int count = rigidBodies.Count + Contacts.ListenerCount;
-        if (pooled) Parallel.ForBatch(0, count, 2 * Jitter2.Parallelization.ThreadPool.Instance.ThreadCount, readStepped);
-        else ReadStepped(new Parallel.Batch(0, count));
+        // Poses are light and listeners heavy: each is split over all the threads.
+        int tasks = Jitter2.Parallelization.ThreadPool.Instance.ThreadCount;
+        Parallel.ForBatch(0, rigidBodies.Count, tasks, readPoses, execute: false);
+        Parallel.ForBatch(0, Contacts.ListenerCount, tasks, readContacts);
     }
 
-    private void ReadStepped(Parallel.Batch batch)
+    private void ReadStepped()
     {
-        int rigid = rigidBodies.Count;
-        for (int i = batch.Start; i < batch.End; i++)
-        {
-            if (i < rigid) rigidBodies[i].ReadStep();
-            else Contacts.Read(i - rigid);
-        }
+        read = true;
+        ReadPoses(new Parallel.Batch(0, rigidBodies.Count));
+        ReadContacts(new Parallel.Batch(0, Contacts.ListenerCount));
+    }
+
+    private void ReadPoses(Parallel.Batch batch)
+    {
+        for (int i = batch.Start; i < batch.End; i++) rigidBodies[i].ReadStep();
+    }
+
+    private void ReadContacts(Parallel.Batch batch)
+    {
+        for (int i = batch.Start; i < batch.End; i++) Contacts.Read(i);
     }
 
     /// <summary>Writes the stepped poses to the transforms; returns how many dynamic bodies are awake.</summary>
