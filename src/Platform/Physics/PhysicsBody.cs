@@ -243,26 +243,19 @@ internal sealed class PhysicsBody
         PreviousRotation = CurrentRotation = Transform.Rotation;
     }
 
-    /// <summary>What the last step left in the solver body, read by <see cref="ReadStep"/>.</summary>
-    public Vector3 SteppedPosition;
-
-    public Quaternion SteppedRotation = Quaternion.Identity;
-
-    public bool SteppedActive, SteppedDynamic;
-
     /// <summary>
     /// Reads the pose and state the step left and holds the angular speed to its limit. Touches only the solver
-    /// body and these fields, so it may run on the solver's threads while they are awake after a pooled step.
+    /// body and <paramref name="pose"/>, so it may run on the solver's threads while they are awake after a pooled step.
     /// </summary>
-    public void ReadStep()
+    public void ReadStep(ref SteppedPose pose)
     {
         ref RigidBodyData data = ref Body.Data;
-        SteppedActive = data.IsActive;
-        SteppedDynamic = data.MotionType == MotionType.Dynamic;
-        if (SteppedDynamic) ClampAngularSpeed(ref data.AngularVelocity);
+        pose.Active = data.IsActive;
+        pose.Dynamic = data.MotionType == MotionType.Dynamic;
+        if (pose.Dynamic) ClampAngularSpeed(ref data.AngularVelocity);
         Quaternion rotation = data.Orientation;
-        SteppedRotation = rotation;
-        SteppedPosition = (Vector3)data.Position - Vector3.Transform(CenterOfMass, rotation);
+        pose.Rotation = rotation;
+        pose.Position = (Vector3)data.Position - Vector3.Transform(CenterOfMass, rotation);
     }
 
     /// <summary>A pose the step came to: the interpolation blends towards it from the one before.</summary>

@@ -27,6 +27,7 @@ public sealed class PhysicsWorld : EngineSystem
     private float lastStep = -1f;
     private bool pooled, read;
     private readonly Action<Parallel.Batch> readPoses, readContacts;
+    private SteppedPose[] stepped = Array.Empty<SteppedPose>();
 
     public PhysicsWorld()
     {
@@ -369,6 +370,7 @@ public sealed class PhysicsWorld : EngineSystem
             body.PreAngularVelocity = jitter.AngularVelocity;
         }
         Contacts.PrepareReading();
+        if (stepped.Length < rigidBodies.Count) Array.Resize(ref stepped, Math.Max(rigidBodies.Count, 2 * stepped.Length));
         // Joints connect and take their settings once the bodies stand where their transforms say.
         for (int i = 0; i < joints.Count; i++) joints[i].BeforeStep(deltaTime);
         pooled = awakeBodies >= ThreadPoolThreshold;
@@ -410,7 +412,7 @@ public sealed class PhysicsWorld : EngineSystem
 
     private void ReadPoses(Parallel.Batch batch)
     {
-        for (int i = batch.Start; i < batch.End; i++) rigidBodies[i].ReadStep();
+        for (int i = batch.Start; i < batch.End; i++) rigidBodies[i].ReadStep(ref stepped[i]);
     }
 
     private void ReadContacts(Parallel.Batch batch)
@@ -425,21 +427,22 @@ public sealed class PhysicsWorld : EngineSystem
         for (int i = 0; i < rigidBodies.Count; i++)
         {
             PhysicsBody body = rigidBodies[i];
-            bool active = body.SteppedActive, wasActive = body.WasActive;
-            body.WasActive = active;
+            ref SteppedPose pose = ref stepped[i];
+            bool wasActive = body.WasActive;
+            body.WasActive = pose.Active;
             bool moved = body.KinematicMove;
             if (moved)
             {
                 body.Rigid!.FinishKinematicMove();
-                body.ReadStep();
+                body.ReadStep(ref pose);
             }
-            if (!moved && (!body.SteppedDynamic || !(active || wasActive)))
+            if (!moved && (!pose.Dynamic || !(pose.Active || wasActive)))
             {
                 body.Still();
                 continue;
             }
-            if (body.SteppedDynamic && active) awake++;
-            body.Stepped(body.SteppedPosition, body.SteppedRotation);
+            if (pose.Dynamic && pose.Active) awake++;
+            body.Stepped(pose.Position, pose.Rotation);
         }
         return awake;
     }
