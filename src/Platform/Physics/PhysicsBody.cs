@@ -243,19 +243,26 @@ internal sealed class PhysicsBody
         PreviousRotation = CurrentRotation = Transform.Rotation;
     }
 
+    /// <summary>What the last step left in the solver body, read by <see cref="ReadStep"/>.</summary>
+    public Vector3 SteppedPosition;
+
+    public Quaternion SteppedRotation = Quaternion.Identity;
+
+    public bool SteppedActive, SteppedDynamic;
+
     /// <summary>
     /// Reads the pose and state the step left and holds the angular speed to its limit. Touches only the solver
-    /// body and <paramref name="pose"/>, so it may run on the solver's threads while they are awake after a pooled step.
+    /// body and these fields, so it may run on the solver's threads while they are awake after a pooled step.
     /// </summary>
-    public void ReadStep(ref SteppedPose pose)
+    public void ReadStep()
     {
         ref RigidBodyData data = ref Body.Data;
-        pose.Active = data.IsActive;
-        pose.Dynamic = data.MotionType == MotionType.Dynamic;
-        if (pose.Dynamic) ClampAngularSpeed(ref data.AngularVelocity);
+        SteppedActive = data.IsActive;
+        SteppedDynamic = data.MotionType == MotionType.Dynamic;
+        if (SteppedDynamic) ClampAngularSpeed(ref data.AngularVelocity);
         Quaternion rotation = data.Orientation;
-        pose.Rotation = rotation;
-        pose.Position = (Vector3)data.Position - Vector3.Transform(CenterOfMass, rotation);
+        SteppedRotation = rotation;
+        SteppedPosition = (Vector3)data.Position - Vector3.Transform(CenterOfMass, rotation);
     }
 
     /// <summary>A pose the step came to: the interpolation blends towards it from the one before.</summary>

@@ -27,7 +27,6 @@ public sealed class PhysicsWorld : EngineSystem
     private float lastStep = -1f;
     private bool pooled, read;
     private readonly Action<Parallel.Batch> readPoses, readContacts;
-    private SteppedPose[] stepped = Array.Empty<SteppedPose>();
 
     public PhysicsWorld()
     {
@@ -370,7 +369,6 @@ public sealed class PhysicsWorld : EngineSystem
             body.PreAngularVelocity = jitter.AngularVelocity;
         }
         Contacts.PrepareReading();
-        if (stepped.Length < rigidBodies.Count) Array.Resize(ref stepped, Math.Max(rigidBodies.Count, 2 * stepped.Length));
         // Joints connect and take their settings once the bodies stand where their transforms say.
         for (int i = 0; i < joints.Count; i++) joints[i].BeforeStep(deltaTime);
         pooled = awakeBodies >= ThreadPoolThreshold;
@@ -412,7 +410,7 @@ public sealed class PhysicsWorld : EngineSystem
 
     private void ReadPoses(Parallel.Batch batch)
     {
-        for (int i = batch.Start; i < batch.End; i++) rigidBodies[i].ReadStep(ref stepped[i]);
+        for (int i = batch.Start; i < batch.End; i++) rigidBodies[i].ReadStep();
     }
 
     private void ReadContacts(Parallel.Batch batch)
@@ -427,22 +425,21 @@ public sealed class PhysicsWorld : EngineSystem
         for (int i = 0; i < rigidBodies.Count; i++)
         {
             PhysicsBody body = rigidBodies[i];
-            ref SteppedPose pose = ref stepped[i];
-            bool wasActive = body.WasActive;
-            body.WasActive = pose.Active;
+            bool active = body.SteppedActive, wasActive = body.WasActive;
+            body.WasActive = active;
             bool moved = body.KinematicMove;
             if (moved)
             {
                 body.Rigid!.FinishKinematicMove();
-                body.ReadStep(ref pose);
+                body.ReadStep();
             }
-            if (!moved && (!pose.Dynamic || !(pose.Active || wasActive)))
+            if (!moved && (!body.SteppedDynamic || !(active || wasActive)))
             {
                 body.Still();
                 continue;
             }
-            if (pose.Dynamic && pose.Active) awake++;
-            body.Stepped(pose.Position, pose.Rotation);
+            if (body.SteppedDynamic && active) awake++;
+            body.Stepped(body.SteppedPosition, body.SteppedRotation);
         }
         return awake;
     }
