@@ -89,6 +89,8 @@ internal sealed class ContactTracker
 
     public int ListenerCount => listeners.Count;
 
+    public PhysicsBody Listener(int index) => listeners[index];
+
     /// <summary>Grows the reading lists before a step, so that reading never has to.</summary>
     public void PrepareReading()
     {

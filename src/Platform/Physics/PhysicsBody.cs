@@ -15,6 +15,8 @@ internal sealed class PhysicsBody
 {
     private Dictionary<RigidBodyShape, Collider>? owners;
     private List<PhysicsBody>? ignored;
+    private readonly Action<Transform> transformChanged;
+    private bool writing, stepWork;
 
     public PhysicsBody(PhysicsWorld world, int id, Transform transform, MotionType motion)
     {
@@ -26,7 +28,28 @@ internal sealed class PhysicsBody
         Body.Damping = (0f, 0f);
         Body.MotionType = motion;
         Body.Friction = PhysicMaterial.Fallback.DynamicFriction;
+        transformChanged = TransformChanged;
+        transform.Changed += transformChanged;
+        Parented = transform.Parent != null;
     }
+
+    /// <summary>Stops following the transform (the body leaves the world).</summary>
+    public void Detach() => Transform.Changed -= transformChanged;
+
+    /// <summary>Someone other than the physics wrote the transform (or re-parented it): the next step looks at it.</summary>
+    private void TransformChanged(Transform transform)
+    {
+        if (!writing && !Removed) World.TransformTouched(this);
+    }
+
+    /// <summary>Waits in the world's list of transforms to look at before the next step.</summary>
+    public bool Touched;
+
+    /// <summary>Under a parent, whose moves do not tell this transform: looked at before every step.</summary>
+    public bool Parented;
+
+    /// <summary>Waits in the world's list of rigid bodies that have work before the next step.</summary>
+    public bool Working;
 
     public PhysicsWorld World { get; }
 
@@ -65,7 +88,15 @@ internal sealed class PhysicsBody
     public bool WasActive = true;
 
     /// <summary>The rigid body has forces, moves or settings for the solver before the next step.</summary>
-    public bool StepWork;
+    public bool StepWork
+    {
+        get => stepWork;
+        set
+        {
+            stepWork = value;
+            if (value) World.HasWork(this);
+        }
+    }
 
     /// <summary>A kinematic move runs in this step.</summary>
     public bool KinematicMove;
@@ -311,8 +342,16 @@ internal sealed class PhysicsBody
     /// <summary>Writes the body's pose to its transform.</summary>
     public void WriteTransform(Vector3 position, Quaternion rotation)
     {
-        if (Transform.Parent == null) Transform.SetLocalPositionAndRotation(position, rotation);
-        else Transform.SetPositionAndRotation(position, rotation);
+        writing = true;
+        try
+        {
+            if (Transform.Parent == null) Transform.SetLocalPositionAndRotation(position, rotation);
+            else Transform.SetPositionAndRotation(position, rotation);
+        }
+        finally
+        {
+            writing = false;
+        }
         RememberTransform();
     }
 

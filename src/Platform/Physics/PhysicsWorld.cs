@@ -19,6 +19,7 @@ public sealed class PhysicsWorld : EngineSystem
 {
     private readonly List<PhysicsBody> bodies = new();
     private readonly List<PhysicsBody> rigidBodies = new();
+    private readonly List<PhysicsBody> touched = new(), parented = new(), working = new();
     private readonly List<Joint> joints = new();
     private int nextBodyId;
     private int interpolated;
@@ -199,7 +200,7 @@ public sealed class PhysicsWorld : EngineSystem
         ApplyMaterial(body);
         body.RebuildShapes();
         body.ReadTransform();
-        if (created) bodies.Add(body);
+        if (created) Added(body);
         else body.Body.SetActivationState(true);
     }
 
@@ -216,6 +217,7 @@ public sealed class PhysicsWorld : EngineSystem
         {
             body.ReadTransform();
             RefreshListening(body);
+            ReceiversChanged();
             body.Body.SetActivationState(true);
         }
         collider.Body = null;
@@ -231,7 +233,7 @@ public sealed class PhysicsWorld : EngineSystem
         rigid.Configure(body);
         body.RebuildShapes();
         body.ReadTransform();
-        bodies.Add(body);
+        Added(body);
         rigidBodies.Add(body);
         if (rigid.Interpolation == RigidBodyInterpolation.Interpolate) interpolated++;
         // Colliders below that were static (or belonged to a body higher up) now belong to this one.
@@ -257,10 +259,34 @@ public sealed class PhysicsWorld : EngineSystem
         foreach (Collider c in colliders) AddCollider(c);
     }
 
+    private void Added(PhysicsBody body)
+    {
+        bodies.Add(body);
+        if (body.Parented) parented.Add(body);
+    }
+
+    /// <summary>A transform was written by someone else: its body takes it in before the next step.</summary>
+    internal void TransformTouched(PhysicsBody body)
+    {
+        if (body.Touched) return;
+        body.Touched = true;
+        touched.Add(body);
+    }
+
+    /// <summary>A rigid body has forces, moves or settings for the next step.</summary>
+    internal void HasWork(PhysicsBody body)
+    {
+        if (body.Working) return;
+        body.Working = true;
+        working.Add(body);
+    }
+
     private void RemoveBody(PhysicsBody body)
     {
         foreach (Joint joint in joints) joint.BodyRemoved(body);
         body.Removed = true;
+        body.Detach();
+        ReceiversChanged();
         Jitter.Remove(body.Body);
         bodies.Remove(body);
         if (body.Rigid != null) rigidBodies.Remove(body);
@@ -354,16 +380,37 @@ public sealed class PhysicsWorld : EngineSystem
             lastStep = deltaTime;
             for (int i = 0; i < rigidBodies.Count; i++) rigidBodies[i].StepWork = true;
         }
-        Contacts.ClearListeners();
-        for (int i = 0; i < bodies.Count; i++)
+        if (refresh || layers)
         {
-            PhysicsBody body = bodies[i];
+            // Layers and receivers are read from every body (rare: components came or went, or the layer matrix is in use).
+            Contacts.ClearListeners();
+            for (int i = 0; i < bodies.Count; i++)
+            {
+                PhysicsBody body = bodies[i];
+                if (layers) body.RefreshLayers();
+                if (refresh) RefreshReceivers(body);
+                if (body.Listening) Contacts.Listen(body);
+            }
+        }
+        // Only transforms that someone wrote, or that hang under a parent, can have moved.
+        for (int i = 0; i < touched.Count; i++)
+        {
+            PhysicsBody body = touched[i];
+            body.Touched = false;
+            if (body.Removed) continue;
             SyncFromTransform(body);
-            if (layers) body.RefreshLayers();
-            if (refresh) RefreshReceivers(body);
-            if (body.StepWork) body.Rigid!.BeforeStep(deltaTime);
-            if (!body.Listening) continue;
-            Contacts.Listen(body);
+            if (!body.Parented && body.Transform.Parent != null)
+            {
+                body.Parented = true;
+                parented.Add(body);
+            }
+        }
+        touched.Clear();
+        SyncParented();
+        TakeWork(deltaTime);
+        for (int i = 0; i < Contacts.ListenerCount; i++)
+        {
+            PhysicsBody body = Contacts.Listener(i);
             Jitter2.Dynamics.RigidBody jitter = body.Body;
             body.PreVelocity = jitter.Velocity;
             body.PreAngularVelocity = jitter.AngularVelocity;
@@ -381,6 +428,37 @@ public sealed class PhysicsWorld : EngineSystem
         Triggers.Collect(Events);
         Contacts.Collect(Events);
         Events.Deliver();
+    }
+
+    private void SyncParented()
+    {
+        int kept = 0;
+        for (int i = 0; i < parented.Count; i++)
+        {
+            PhysicsBody body = parented[i];
+            if (body.Removed || body.Transform.Parent == null)
+            {
+                body.Parented = false;
+                continue;
+            }
+            SyncFromTransform(body);
+            parented[kept++] = body;
+        }
+        parented.RemoveRange(kept, parented.Count - kept);
+    }
+
+    /// <summary>Rigid bodies with forces, moves or new settings hand them to the solver; kinematic ones stay in the list.</summary>
+    private void TakeWork(float deltaTime)
+    {
+        int kept = 0;
+        for (int i = 0; i < working.Count; i++)
+        {
+            PhysicsBody body = working[i];
+            if (!body.Removed && body.StepWork) body.Rigid!.BeforeStep(deltaTime);
+            if (!body.Removed && body.StepWork) working[kept++] = body;
+            else body.Working = false;
+        }
+        working.RemoveRange(kept, working.Count - kept);
     }
 
     /// <summary>
