@@ -16,7 +16,10 @@ internal sealed class PhysicsBody
     private Dictionary<RigidBodyShape, Collider>? owners;
     private List<PhysicsBody>? ignored;
     private readonly Action<Transform> transformChanged;
-    private bool writing, stepWork;
+    private bool stepWork;
+
+    /// <summary>Set while the physics writes transforms on this thread, so that its own writes do not count as moves.</summary>
+    [ThreadStatic] private static bool writing;
 
     public PhysicsBody(PhysicsWorld world, int id, Transform transform, MotionType motion)
     {
@@ -40,6 +43,26 @@ internal sealed class PhysicsBody
     private void TransformChanged(Transform transform)
     {
         if (!writing && !Removed) World.TransformTouched(this);
+    }
+
+    /// <summary>Writes poses that <see cref="ReadStep"/> prepared, in order; top-level transforms need nothing more.</summary>
+    public static void WriteAll(List<PhysicsBody> bodies, PoseWrite[] writes)
+    {
+        writing = true;
+        try
+        {
+            for (int i = 0; i < bodies.Count; i++)
+            {
+                ref PoseWrite write = ref writes[i];
+                if (write.Transform == null) continue;
+                if (!write.Parented) write.Transform.SetLocalPositionAndRotation(write.Position, write.Rotation);
+                else bodies[i].WriteTransform(write.Position, write.Rotation);
+            }
+        }
+        finally
+        {
+            writing = false;
+        }
     }
 
     /// <summary>Waits in the world's list of transforms to look at before the next step.</summary>
@@ -274,26 +297,42 @@ internal sealed class PhysicsBody
         PreviousRotation = CurrentRotation = Transform.Rotation;
     }
 
-    /// <summary>What the last step left in the solver body, read by <see cref="ReadStep"/>.</summary>
-    public Vector3 SteppedPosition;
-
-    public Quaternion SteppedRotation = Quaternion.Identity;
-
-    public bool SteppedActive, SteppedDynamic;
-
     /// <summary>
-    /// Reads the pose and state the step left and holds the angular speed to its limit. Touches only the solver
-    /// body and these fields, so it may run on the solver's threads while they are awake after a pooled step.
+    /// Reads what the step left in the solver body into <paramref name="write"/>, holds the angular speed to its
+    /// limit and moves the interpolation on; returns whether a dynamic body is awake. It touches only the solver
+    /// body, this object's physics state and <paramref name="write"/>, so the solver's threads run it after a pooled step.
     /// </summary>
-    public void ReadStep()
+    public bool ReadStep(ref PoseWrite write)
     {
         ref RigidBodyData data = ref Body.Data;
-        SteppedActive = data.IsActive;
-        SteppedDynamic = data.MotionType == MotionType.Dynamic;
-        if (SteppedDynamic) ClampAngularSpeed(ref data.AngularVelocity);
+        bool active = data.IsActive, wasActive = WasActive;
+        WasActive = active;
+        write.Transform = null;
+        write.Kinematic = KinematicMove;
+        if (KinematicMove) return false;
+        if (data.MotionType != MotionType.Dynamic || !(active || wasActive))
+        {
+            Still();
+            return false;
+        }
+        ClampAngularSpeed(ref data.AngularVelocity);
         Quaternion rotation = data.Orientation;
-        SteppedRotation = rotation;
-        SteppedPosition = (Vector3)data.Position - Vector3.Transform(CenterOfMass, rotation);
+        Vector3 position = (Vector3)data.Position - Vector3.Transform(CenterOfMass, rotation);
+        PreviousPosition = CurrentPosition;
+        PreviousRotation = CurrentRotation;
+        CurrentPosition = position;
+        CurrentRotation = rotation;
+        write.Transform = Transform;
+        write.Position = position;
+        write.Rotation = rotation;
+        write.Parented = Parented;
+        if (!Parented)
+        {
+            // What the transform will hold once written (it keeps rotations normalised), so that the write counts as the physics' own.
+            seenPosition = position;
+            seenRotation = Quaternion.Normalize(rotation);
+        }
+        return active;
     }
 
     /// <summary>A pose the step came to: the interpolation blends towards it from the one before.</summary>
@@ -342,6 +381,7 @@ internal sealed class PhysicsBody
     /// <summary>Writes the body's pose to its transform.</summary>
     public void WriteTransform(Vector3 position, Quaternion rotation)
     {
+        bool nested = writing;
         writing = true;
         try
         {
@@ -350,7 +390,7 @@ internal sealed class PhysicsBody
         }
         finally
         {
-            writing = false;
+            writing = nested;
         }
         RememberTransform();
     }

@@ -28,6 +28,8 @@ public sealed class PhysicsWorld : EngineSystem
     private float lastStep = -1f;
     private bool pooled, read;
     private readonly Action<Parallel.Batch> readPoses, readContacts;
+    private PoseWrite[] writes = Array.Empty<PoseWrite>();
+    private int awakeCount;
 
     public PhysicsWorld()
     {
@@ -416,14 +418,17 @@ public sealed class PhysicsWorld : EngineSystem
             body.PreAngularVelocity = jitter.AngularVelocity;
         }
         Contacts.PrepareReading();
+        if (writes.Length < rigidBodies.Count) Array.Resize(ref writes, Math.Max(rigidBodies.Count, 2 * writes.Length));
         // Joints connect and take their settings once the bodies stand where their transforms say.
         for (int i = 0; i < joints.Count; i++) joints[i].BeforeStep(deltaTime);
         pooled = awakeBodies >= ThreadPoolThreshold;
         read = false;
         Jitter.Step(deltaTime, multiThread: pooled);
+        awakeCount = 0;
         if (!read) ReadStepped();
         if (pooled) PooledSteps++;
-        awakeBodies = WriteBack();
+        awakeBodies = awakeCount;
+        WriteBack();
         for (int i = joints.Count - 1; i >= 0; i--) joints[i].AfterStep(deltaTime, Events);
         Triggers.Collect(Events);
         Contacts.Collect(Events);
@@ -473,6 +478,7 @@ public sealed class PhysicsWorld : EngineSystem
             return;
         }
         read = true;
+        awakeCount = 0;
         // Poses are light and listeners heavy: each is split over all the threads.
         int tasks = Jitter2.Parallelization.ThreadPool.Instance.ThreadCount;
         Parallel.ForBatch(0, rigidBodies.Count, tasks, readPoses, execute: false);
@@ -482,13 +488,17 @@ public sealed class PhysicsWorld : EngineSystem
     private void ReadStepped()
     {
         read = true;
+        awakeCount = 0;
         ReadPoses(new Parallel.Batch(0, rigidBodies.Count));
         ReadContacts(new Parallel.Batch(0, Contacts.ListenerCount));
     }
 
     private void ReadPoses(Parallel.Batch batch)
     {
-        for (int i = batch.Start; i < batch.End; i++) rigidBodies[i].ReadStep();
+        int awake = 0;
+        for (int i = batch.Start; i < batch.End; i++)
+            if (rigidBodies[i].ReadStep(ref writes[i])) awake++;
+        Interlocked.Add(ref awakeCount, awake);
     }
 
     private void ReadContacts(Parallel.Batch batch)
@@ -496,30 +506,18 @@ public sealed class PhysicsWorld : EngineSystem
         for (int i = batch.Start; i < batch.End; i++) Contacts.Read(i);
     }
 
-    /// <summary>Writes the stepped poses to the transforms; returns how many dynamic bodies are awake.</summary>
-    private int WriteBack()
+    /// <summary>Writes the stepped poses to the transforms; kinematic moves end here.</summary>
+    private void WriteBack()
     {
-        int awake = 0;
+        PhysicsBody.WriteAll(rigidBodies, writes);
         for (int i = 0; i < rigidBodies.Count; i++)
         {
+            if (!writes[i].Kinematic) continue;
             PhysicsBody body = rigidBodies[i];
-            bool active = body.SteppedActive, wasActive = body.WasActive;
-            body.WasActive = active;
-            bool moved = body.KinematicMove;
-            if (moved)
-            {
-                body.Rigid!.FinishKinematicMove();
-                body.ReadStep();
-            }
-            if (!moved && (!body.SteppedDynamic || !(active || wasActive)))
-            {
-                body.Still();
-                continue;
-            }
-            if (body.SteppedDynamic && active) awake++;
-            body.Stepped(body.SteppedPosition, body.SteppedRotation);
+            body.Rigid!.FinishKinematicMove();
+            Quaternion rotation = body.Body.Orientation;
+            body.Stepped(body.TransformPosition, rotation);
         }
-        return awake;
     }
 
     private void SyncFromTransform(PhysicsBody body)
