@@ -424,7 +424,6 @@ public sealed class PhysicsWorld : EngineSystem
         pooled = awakeBodies >= ThreadPoolThreshold;
         read = false;
         Jitter.Step(deltaTime, multiThread: pooled);
-        awakeCount = 0;
         if (!read) ReadStepped();
         if (pooled) PooledSteps++;
         awakeBodies = awakeCount;
