@@ -26,11 +26,23 @@ internal sealed class ContactTracker
             ForB = new Collision(b, a);
         }
 
-        public readonly Collider A, B;
+        public Collider A, B;
         public readonly Collision ForA, ForB;
         public int Seen;
         public bool Entered;
         public bool Awake;
+
+        /// <summary>Takes up another pair of colliders after this one ended.</summary>
+        public void Reuse(Collider a, Collider b)
+        {
+            A = a;
+            B = b;
+            ForA.Reuse(a, b);
+            ForB.Reuse(b, a);
+            Seen = 0;
+            Entered = Awake = false;
+            HooksVersion = -1;
+        }
 
         /// <summary>Either side has stay receivers, as of <see cref="HooksVersion"/>.</summary>
         public bool WantsStay;
@@ -74,6 +86,12 @@ internal sealed class ContactTracker
     private List<Reading>[] readings = Array.Empty<List<Reading>>();
     private readonly List<Point> points = new(4);
     private readonly List<long> ended = new();
+
+    // Ended pairs come back into use once their exit reports have been delivered: those that ended in a step
+    // were delivered after it; those that ended between steps go out after the next one.
+    private readonly Stack<Pair> free = new();
+    private readonly List<Pair> endedInStep = new(), endedBetween = new(), endedBefore = new();
+    private bool collecting;
     private int stamp;
     private int hooksVersion;
 
@@ -129,6 +147,8 @@ internal sealed class ContactTracker
     public void Collect(PhysicsEventQueue events)
     {
         stamp++;
+        Recycle();
+        collecting = true;
         for (int i = 0; i < listeners.Count; i++)
         {
             List<Reading> list = readings[i];
@@ -169,6 +189,7 @@ internal sealed class ContactTracker
             }
         }
         RemoveEnded();
+        collecting = false;
     }
 
     /// <summary>An arbiter that may begin a pair or feed its report: its touching points go into the pair's collisions.</summary>
@@ -202,7 +223,9 @@ internal sealed class ContactTracker
         if (pair == null)
         {
             (Collider first, Collider second) = ColliderPairs.Ordered(c1, c2);
-            pair = new Pair(first, second);
+            if (free.TryPop(out Pair? reused)) reused.Reuse(first, second);
+            else reused = new Pair(first, second);
+            pair = reused;
             pair.RefreshHooks(hooksVersion);
             pairs.Add(key, pair);
         }
@@ -284,7 +307,19 @@ internal sealed class ContactTracker
 
     private void RemoveEnded()
     {
-        for (int i = 0; i < ended.Count; i++) pairs.Remove(ended[i]);
+        List<Pair> retired = collecting ? endedInStep : endedBetween;
+        for (int i = 0; i < ended.Count; i++)
+            if (pairs.Remove(ended[i], out Pair? pair)) retired.Add(pair);
         ended.Clear();
+    }
+
+    private void Recycle()
+    {
+        foreach (Pair pair in endedInStep) free.Push(pair);
+        foreach (Pair pair in endedBefore) free.Push(pair);
+        endedInStep.Clear();
+        endedBefore.Clear();
+        endedBefore.AddRange(endedBetween);
+        endedBetween.Clear();
     }
 }
