@@ -13,7 +13,9 @@ namespace Vexa.Platform.Physics;
 /// moves and joint settings, steps the solver in its deterministic mode, writes poses back to the transforms and
 /// then delivers the contact, trigger and joint-break callbacks of the step, all on the main thread. A step with
 /// at least <see cref="ThreadPoolThreshold"/> awake bodies runs on the solver's thread pool, with bit-identical
-/// results; inside it only the collision filter runs, reading settings and recording trigger pairs.
+/// results. On the pool's threads the collision filter reads settings and records trigger pairs, and at the end of
+/// the step the threads read the bodies' poses and the listeners' contacts into the physics' own records; nothing
+/// there touches a scene object.
 /// </summary>
 public sealed class PhysicsWorld : EngineSystem
 {
