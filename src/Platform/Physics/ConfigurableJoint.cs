@@ -25,7 +25,8 @@ public sealed class ConfigurableJoint : Joint
     [Authored] private SoftJointLimitSpring linearLimitSpring;
     [Authored] private SoftJointLimit lowAngularXLimit, highAngularXLimit, angularYLimit, angularZLimit;
     [Authored] private SoftJointLimitSpring angularXLimitSpring, angularYZLimitSpring;
-    [Authored] private JointDrive xDrive, yDrive, zDrive, slerpDrive;
+    // Drives never set have no force limit, so that setting only a spring and a damper makes them pull.
+    [Authored] private JointDrive xDrive = new(), yDrive = new(), zDrive = new(), slerpDrive = new();
     [Authored] private RotationDriveMode rotationDriveMode;
     [Authored] private Vector3 targetPosition;
     [Authored] private Quaternion targetRotation = Quaternion.Identity;

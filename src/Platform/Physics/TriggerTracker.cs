@@ -12,9 +12,9 @@ namespace Vexa.Platform.Physics;
 /// </summary>
 internal sealed class TriggerTracker
 {
-    private sealed class Pair(Collider a, Collider b)
+    private sealed class Pair
     {
-        public readonly Collider A = a, B = b;
+        public Collider A = null!, B = null!;
         public int Seen;
         public bool Entered;
     }
@@ -33,6 +33,8 @@ internal sealed class TriggerTracker
     private readonly List<(RigidBodyShape A, RigidBodyShape B)> candidates = new();
     private readonly Lock recording = new();
     private readonly List<long> ended = new();
+    // Hands sweep through triggers all the time: ended pairs are kept for the next overlap.
+    private readonly Stack<Pair> spare = new();
     private int stamp;
 
     /// <summary>Called by the collision filter, on the solver's worker threads when the step runs on its pool.</summary>
@@ -61,7 +63,10 @@ internal sealed class TriggerTracker
             if (pair == null)
             {
                 (Collider first, Collider second) = ColliderPairs.Ordered(a, b);
-                pair = new Pair(first, second);
+                pair = spare.Count > 0 ? spare.Pop() : new Pair();
+                pair.A = first;
+                pair.B = second;
+                pair.Entered = false;
                 pairs.Add(key, pair);
             }
             pair.Seen = stamp;
@@ -109,15 +114,26 @@ internal sealed class TriggerTracker
     /// <summary>Ends one pair at once (it has just been ignored).</summary>
     public void RemovePair(Collider a, Collider b, PhysicsEventQueue events)
     {
-        if (!pairs.Remove(ColliderPairs.Key(a, b), out Pair? pair) || !pair.Entered) return;
-        events.Trigger(ContactHooks.TriggerExit, pair.A, pair.B);
-        events.Trigger(ContactHooks.TriggerExit, pair.B, pair.A);
+        if (!pairs.Remove(ColliderPairs.Key(a, b), out Pair? pair)) return;
+        if (pair.Entered)
+        {
+            events.Trigger(ContactHooks.TriggerExit, pair.A, pair.B);
+            events.Trigger(ContactHooks.TriggerExit, pair.B, pair.A);
+        }
+        Retire(pair);
     }
 
     private void RemoveEnded()
     {
-        for (int i = 0; i < ended.Count; i++) pairs.Remove(ended[i]);
+        for (int i = 0; i < ended.Count; i++)
+            if (pairs.Remove(ended[i], out Pair? pair)) Retire(pair);
         ended.Clear();
+    }
+
+    private void Retire(Pair pair)
+    {
+        pair.A = pair.B = null!;
+        spare.Push(pair);
     }
 
     private static bool StillOverlapping(Collider a, Collider b)
