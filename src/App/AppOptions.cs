@@ -21,4 +21,6 @@ public sealed record AppOptions
     public bool Stereo { get; init; }
     public bool NoVsync { get; init; }
     public bool Help { get; init; }
+    /// <summary>Trace lines asked for with --trace ("grab").</summary>
+    public IReadOnlyList<string> Traces { get; init; } = [];
 }

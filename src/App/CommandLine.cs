@@ -10,7 +10,7 @@ public static class CommandLine
     public const string Usage = """
         usage: vexa [--scene intro|recycling|training|sandbox|INDEX] [--mode pc|touch|vr]
                     [--headless --seconds S] [--dt D] [--seed N] [--input FILE] [--log FILE|-]
-                    [--screenshot T=FILE ...] [--window WxH] [--stereo] [--no-vsync]
+                    [--screenshot T=FILE ...] [--window WxH] [--stereo] [--no-vsync] [--trace grab]
 
           --scene S         start in this scene (default: 0, the intro, which goes on to the recycling game)
           --mode M          pc (mouse and keyboard, the default), touch (on-screen controls) or vr
@@ -24,14 +24,19 @@ public static class CommandLine
           --window WxH      window size in pixels (default 1280x720)
           --stereo          draw both eyes side by side (headless too)
           --no-vsync        do not wait for the display between frames
+          --trace grab      log each hand's grab candidates, grabs and releases
           --help            show this text
         """;
+
+    /// <summary>What --trace can log.</summary>
+    public static readonly string[] KnownTraces = ["grab"];
 
     public static bool TryParse(IReadOnlyList<string> args, out AppOptions options, out string error)
     {
         options = new AppOptions();
         error = string.Empty;
         var screenshots = new List<(double, string)>();
+        var traces = new List<string>();
         for (int i = 0; i < args.Count; i++)
         {
             string arg = args[i];
@@ -105,11 +110,15 @@ public static class CommandLine
                         return Fail("--window needs WIDTHxHEIGHT, for example 1280x720", out error);
                     options = options with { Window = (w, h) };
                     break;
+                case "--trace":
+                    if (Value() is not { } trace || Array.IndexOf(KnownTraces, trace) < 0) return Fail($"--trace takes {string.Join(", ", KnownTraces)}", out error);
+                    if (!traces.Contains(trace)) traces.Add(trace);
+                    break;
                 default:
                     return Fail($"unknown option '{arg}' (see --help)", out error);
             }
         }
-        options = options with { Screenshots = screenshots };
+        options = options with { Screenshots = screenshots, Traces = traces };
         if (options.Headless && options.Seconds == null && !options.Help) return Fail("--headless needs --seconds", out error);
         if (options.Headless && screenshots.Count > 0) return Fail("--screenshot needs a window; leave out --headless", out error);
         foreach ((double at, _) in screenshots)

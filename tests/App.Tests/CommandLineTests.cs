@@ -21,6 +21,8 @@ public class CommandLineTests
     [InlineData("--headless --seconds 1 --screenshot 1=a.png", "--screenshot needs a window; leave out --headless")]
     [InlineData("--seconds 3 --screenshot 4.5=a.png", "--screenshot at 4.5 s comes after the end of the run (--seconds 3)")]
     [InlineData("--scene", "--scene needs a scene name or build index")]
+    [InlineData("--trace", "--trace takes grab")]
+    [InlineData("--trace hands", "--trace takes grab")]
     public void Bad_arguments_are_refused_with_one_line(string arguments, string message)
     {
         Assert.False(CommandLine.TryParse(arguments.Split(' '), out _, out string error));
@@ -43,7 +45,7 @@ public class CommandLineTests
     public void Good_arguments_fill_the_options()
     {
         Assert.True(CommandLine.TryParse(
-            "--scene recycling --mode touch --headless --seconds 12.5 --dt 0.02 --seed 7 --log - --window 800x600 --stereo".Split(' '),
+            "--scene recycling --mode touch --headless --seconds 12.5 --dt 0.02 --seed 7 --log - --window 800x600 --stereo --trace grab --trace grab".Split(' '),
             out AppOptions o, out _));
         Assert.Equal("recycling", o.Scene);
         Assert.Equal(Game.PlayMode.Touch, o.Mode);
@@ -54,5 +56,6 @@ public class CommandLineTests
         Assert.Equal("-", o.LogTarget);
         Assert.Equal((800, 600), o.Window);
         Assert.True(o.Stereo);
+        Assert.Equal(["grab"], o.Traces);
     }
 }

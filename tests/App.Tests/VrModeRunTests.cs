@@ -50,6 +50,7 @@ public class VrModeRunTests
         (int code, var log, string err) = Run("--scene", "recycling", "--mode", "vr", "--headless", "--seconds", "123", "--input", Script("recycling-vr.txt"));
 
         Assert.Equal((0, string.Empty), (code, err));
+        Assert.DoesNotContain(log, e => e.Level != "Info");
         Dictionary<double, Dump> dump = Dumps(log);
         Assert.Equal(12, dump.Count);
         foreach (Dump d in dump.Values)
@@ -71,10 +72,13 @@ public class VrModeRunTests
 
         Dump sorting = dump[77];
         Assert.Equal(("1.700", "off"), (sorting.Fields["yaw"], sorting.Fields["walk"]));
-        Assert.Equal(27f, sorting.Vector("pos").Z, 2);
+        Assert.Equal(Game.Scenes.Recycling.SortingAreaBuilder.VrPlaceZ, sorting.Vector("pos").Z, 2);
         Assert.Equal(sorting.Vector("pos"), dump[81].Vector("pos"));
         Assert.Equal(("on", "on"), (dump[120].Fields["walk"], dump[121].Fields["walk"]));
-        Assert.Equal(1f, Vector3.Distance(dump[121].Vector("pos"), dump[120].Vector("pos")), 1);
+        // Walking again, towards the table in front, which stops the body at its edge.
+        float walked = dump[121].Vector("pos").Z - dump[120].Vector("pos").Z;
+        Assert.True(walked > 0.25f, $"the body walked {walked} m");
+        Assert.True(dump[121].Vector("pos").Z < Game.Scenes.Recycling.SortingAreaBuilder.TableZ - Game.Scenes.Recycling.SortingAreaBuilder.TableDepth / 2, "the table stopped it");
     }
 
     [Fact]
@@ -104,6 +108,7 @@ public class VrModeRunTests
         (int code, var log, string err) = Run("--scene", "sandbox", "--mode", "vr", "--headless", "--seconds", "47", "--input", Script("sandbox-vr-edge.txt"));
 
         Assert.Equal((0, string.Empty), (code, err));
+        Assert.DoesNotContain(log, e => e.Level != "Info");
         Dictionary<double, Dump> dump = Dumps(log);
         Vector3 start = dump[0.9].Vector("pos");
         Assert.Equal((0f, -6f), (start.X, start.Z));

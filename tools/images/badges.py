@@ -1,4 +1,4 @@
-"""Small images the game tints or puts on buttons: the bin pictograms and the language buttons."""
+"""Small images the game tints or puts on buttons: the bin pictograms, the language buttons and key caps."""
 
 from pathlib import Path
 
@@ -38,4 +38,13 @@ def write_language_button(language: str, out: Path) -> None:
     doc.add(rect(6, 12, 244, 142, edge, rx=30), rect(6, 6, 244, 140, face, rx=30),
             rect(14, 12, 228, 60, P.WHITE, rx=24, opacity=0.12),
             bubble, text_runs([(label, P.WHITE)], 128, 110 + size * 0.36, size))
+    doc.write_png(out)
+
+
+def write_key(letter: str, out: Path) -> None:
+    """A light key cap with its letter, as the desktop's throw keys show on the bins."""
+    doc = Document(128, 128)
+    doc.add(rect(8, 14, 112, 108, "#9aa5b1", rx=22), rect(8, 6, 112, 108, "#f7f9fb", rx=22),
+            rect(18, 14, 92, 86, "#ffffff", rx=16, stroke="#d5dde5", stroke_width=3),
+            text_runs([(letter.upper(), P.INK)], 64, 58 + 64 * 0.36, 64))
     doc.write_png(out)

@@ -29,10 +29,14 @@ def main() -> None:
         for step, message in enumerate(CARD_LINES[language]):
             jobs.append((f"narration/{language}/step{step}.png", (language, "narration"),
                          lambda out, l=language, s=step, m=message: cards.write_card(l, s, m, out)))
+        jobs.append((f"narration/{language}/captions.txt", (language, "narration"),
+                     lambda out, l=language: out.write_text("\n".join(CARD_LINES[l]) + "\n", encoding="utf-8")))
         jobs.append((f"language/{language}.png", ("language",),
                      lambda out, l=language: badges.write_language_button(l, out)))
     for kind in (1, 2, 3, 4):
         jobs.append((f"bins/{kind}.png", ("bins",), lambda out, k=kind: badges.write_bin_symbol(k, out)))
+    for key in ("x", "c", "v", "b"):
+        jobs.append((f"keys/{key}.png", ("keys",), lambda out, k=key: badges.write_key(k, out)))
     jobs.append(("splash.png", (), splash.write))
     jobs.append(("logo.png", (), logo.write))
     for name, groups, write in jobs:

@@ -30,6 +30,9 @@ public sealed class Lanzador : Component
     // The clocks tick for as long as the phase lasts: one shared wait keeps them from allocating.
     private static readonly WaitSeconds OneSecond = new(1f);
 
+    /// <summary>A piece's result counted (the first report for it): whether it was a hit, and where the piece was.</summary>
+    public event Action<bool, Vector3>? ResultCounted;
+
     /// <summary>True while the current piece's result has not been reported yet.</summary>
     public bool PuedeLanzarObjeto => puedeLanzarObjeto;
 
@@ -77,9 +80,16 @@ public sealed class Lanzador : Component
     }
 
     /// <summary>Reports the current piece's result; only the first report per piece counts.</summary>
-    public void LlamarLanzarObjetoCor(bool acierto)
+    public void LlamarLanzarObjetoCor(bool acierto) => LlamarLanzarObjetoCor(acierto, inicial?.Position ?? Transform.Position);
+
+    /// <summary>As <see cref="LlamarLanzarObjetoCor(bool)"/>, telling where the piece was when its result was decided.</summary>
+    public void LlamarLanzarObjetoCor(bool acierto, Vector3 where)
     {
-        if (puedeLanzarObjeto) StartSequence(Resultado(acierto));
+        if (puedeLanzarObjeto)
+        {
+            StartSequence(Resultado(acierto));
+            ResultCounted?.Invoke(acierto, where);
+        }
         puedeLanzarObjeto = false;
     }
 

@@ -1,6 +1,7 @@
 using Vexa.Platform.Audio;
 using Vexa.Platform.Core;
 using Vexa.Platform.Rendering;
+using Vexa.Platform.Video;
 
 namespace Vexa.Game.Scenes;
 
@@ -39,12 +40,23 @@ public static class GameAssets
 
     public static AudioClip Clip(string relativePath) => AudioClip.Load(Assets.Require(relativePath));
 
+    public static VideoClip Video(string relativePath) => VideoClip.Load(Assets.Require(relativePath));
+
     /// <summary>The ten narration cards of a language.</summary>
     public static Sprite[] NarrationCards(int language)
     {
         var cards = new Sprite[NarrationSteps];
         for (int i = 0; i < cards.Length; i++) cards[i] = Sprite($"images/narration/{LanguageFolders[language]}/step{i}.png");
         return cards;
+    }
+
+    /// <summary>The message on each of a language's narration cards, by step, as the cards' banners print it.</summary>
+    public static string[] NarrationCaptions(int language)
+    {
+        string path = Assets.Require($"images/narration/{LanguageFolders[language]}/captions.txt");
+        string[] lines = File.ReadAllLines(path);
+        if (lines.Length < NarrationSteps) throw new MissingAssetException(path, $"{lines.Length} captions, not one for each of the {NarrationSteps} narration steps");
+        return lines;
     }
 
     /// <summary>The narration voices of a language by step; the silent step has none.</summary>

@@ -45,7 +45,7 @@ public sealed class RecyclingSceneBuilder(PlayMode mode) : ISceneBuilder
 
         AudioClip[] effects = [GameAssets.Clip("sounds/effects/launch.ogg"), GameAssets.Clip("sounds/effects/hit.ogg"),
             GameAssets.Clip("sounds/effects/end.ogg"), GameAssets.Clip("sounds/effects/miss.ogg")];
-        SortingArea sorting = SortingAreaBuilder.Build(Node("Reciclaje", null), palette, launchable, effects, SortingSeconds);
+        SortingArea sorting = SortingAreaBuilder.Build(Node("Reciclaje", null), palette, launchable, effects, SortingSeconds, mode);
         yield return 0.6f;
 
         SceneObject controllerObject = Node("GameController", null);
@@ -55,8 +55,11 @@ public sealed class RecyclingSceneBuilder(PlayMode mode) : ISceneBuilder
 
         SceneObject bodies = Node("Jugadores", null);
         PlayerMoveController? touchController = null;
-        RecyclingUi ui = RecyclingUiBuilder.Build(Node("Interfaz", null), mode, controller, () => touchController);
+        Sprite[][] cards = [.. Enumerable.Range(0, GameAssets.LanguageFolders.Length).Select(GameAssets.NarrationCards)];
+        string[][] captions = [.. Enumerable.Range(0, GameAssets.LanguageFolders.Length).Select(GameAssets.NarrationCaptions)];
+        RecyclingUi ui = RecyclingUiBuilder.Build(Node("Interfaz", null), mode, controller, () => touchController, cards, captions);
         SceneObject desktop = PlayerBodies.Desktop(bodies, mode);
+        sorting.Root.AddComponent<KeyHints>(k => { k.desktop = desktop.GetComponent<FPSController>(); k.signs = sorting.KeySigns; });
         SceneObject touch = PlayerBodies.Touch(bodies, mode, ui.MoveStick, ui.LookStick);
         touchController = touch.GetComponent<PlayerMoveController>();
         SceneObject vr = PlayerBodies.Vr(bodies, mode);
@@ -65,10 +68,10 @@ public sealed class RecyclingSceneBuilder(PlayMode mode) : ISceneBuilder
 
         controller.panelIdioma = ui.LanguagePanel;
         controller.logo = ui.Logo;
-        controller.cuadrosImgCAT = GameAssets.NarrationCards(RecyclingTexts.Catalan);
-        controller.cuadrosImgCAS = GameAssets.NarrationCards(RecyclingTexts.Spanish);
-        controller.cuadrosImgITA = GameAssets.NarrationCards(RecyclingTexts.Italian);
-        controller.cuadrosImgING = GameAssets.NarrationCards(RecyclingTexts.English);
+        controller.cuadrosImgCAT = cards[RecyclingTexts.Catalan];
+        controller.cuadrosImgCAS = cards[RecyclingTexts.Spanish];
+        controller.cuadrosImgITA = cards[RecyclingTexts.Italian];
+        controller.cuadrosImgING = cards[RecyclingTexts.English];
         yield return 0.8f;
         controller.cuadrosAudioCAT = GameAssets.NarrationVoices(RecyclingTexts.Catalan);
         controller.cuadrosAudioCAS = GameAssets.NarrationVoices(RecyclingTexts.Spanish);

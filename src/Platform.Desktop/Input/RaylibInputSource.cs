@@ -32,6 +32,7 @@ public sealed class RaylibInputSource : IInputSource
     private bool cursorWasOnScreen;
     private CursorLockMode appliedLock = CursorLockMode.None;
     private bool appliedVisible = true;
+    private CursorShape appliedShape;
 
     public void Poll(InputState state, double time)
     {
@@ -135,6 +136,11 @@ public sealed class RaylibInputSource : IInputSource
 
     private void ApplyCursor(CursorState cursor)
     {
+        if (cursor.Shape != appliedShape)
+        {
+            Raylib.SetMouseCursor(cursor.Shape == CursorShape.PointingHand ? MouseCursor.PointingHand : MouseCursor.Default);
+            appliedShape = cursor.Shape;
+        }
         if (cursor.LockState != appliedLock)
         {
             // Raylib cannot confine the cursor to the window; a confined cursor stays free.

@@ -82,9 +82,10 @@ public sealed class CanvasDrawer
         for (int i = 0; i < glyphs.Count; i++)
         {
             LaidOutGlyph glyph = glyphs[i];
+            Color color = UiQuads.ToRaylib(text.RunColor(glyph.Run, textColor));
+            if (text.IsUnderlined(glyph.Run)) DrawUnderline(glyph, pixelsPerUnit, toPixels, color);
             if (glyph.IsBlank) continue;
             (Font font, float scale) = fonts.Get(text.Font, glyph.Style, glyph.Size * pixelsPerUnit);
-            Color color = UiQuads.ToRaylib(text.RunColor(glyph.Run, textColor));
             DrawGlyph(text.Font.Face(glyph.Style), font, scale, glyph, pixelsPerUnit, toPixels, color);
         }
         if (text.CaretIndex >= 0) DrawCaret(text, layout, pixelsPerUnit, toPixels, UiQuads.ToRaylib(textColor));
@@ -110,6 +111,14 @@ public sealed class CanvasDrawer
         var uvMin = new Vector2((rec.X - pad) / w, (rec.Y - pad) / h);
         var uvMax = new Vector2((rec.X + rec.Width + pad) / w, (rec.Y + rec.Height + pad) / h);
         DrawLocalQuad(font.Texture.Id, left, top, right, bottom, uvMin, uvMax, toPixels, color);
+    }
+
+    // Each glyph of a link underlines its own advance, so that the line runs on under the spaces.
+    private static void DrawUnderline(LaidOutGlyph glyph, float pixelsPerUnit, Matrix4x4 toPixels, Color color)
+    {
+        float thickness = MathF.Max(1f / pixelsPerUnit, glyph.Size * 0.07f);
+        float top = glyph.Baseline - glyph.Size * 0.1f;
+        DrawLocalQuad(Rlgl.GetTextureIdDefault(), glyph.X, top, glyph.X + glyph.Advance, top - thickness, Vector2.Zero, Vector2.One, toPixels, color);
     }
 
     private static void DrawCaret(UiText text, TextLayout layout, float pixelsPerUnit, Matrix4x4 toPixels, Color color)

@@ -16,4 +16,10 @@ public static class Cursor
         get => Engine.Current.Input.Cursor.Visible;
         set => Engine.Current.Input.Cursor.Visible = value;
     }
+
+    public static CursorShape Shape
+    {
+        get => Engine.Current.Input.Cursor.Shape;
+        set => Engine.Current.Input.Cursor.Shape = value;
+    }
 }

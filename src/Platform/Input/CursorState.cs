@@ -7,4 +7,6 @@ public sealed class CursorState
 
     /// <summary>Shown unless hidden here; a locked cursor is hidden whatever this says.</summary>
     public bool Visible { get; set; } = true;
+
+    public CursorShape Shape { get; set; }
 }

@@ -15,6 +15,11 @@ internal sealed class PhysicsBody
 {
     private Dictionary<RigidBodyShape, Collider>? owners;
     private List<PhysicsBody>? ignored;
+    private readonly Action<Transform> transformChanged;
+    private bool stepWork;
+
+    /// <summary>Set while the physics writes transforms on this thread, so that its own writes do not count as moves.</summary>
+    [ThreadStatic] private static bool writing;
 
     public PhysicsBody(PhysicsWorld world, int id, Transform transform, MotionType motion)
     {
@@ -26,7 +31,48 @@ internal sealed class PhysicsBody
         Body.Damping = (0f, 0f);
         Body.MotionType = motion;
         Body.Friction = PhysicMaterial.Fallback.DynamicFriction;
+        transformChanged = TransformChanged;
+        transform.Changed += transformChanged;
+        Parented = transform.Parent != null;
     }
+
+    /// <summary>Stops following the transform (the body leaves the world).</summary>
+    public void Detach() => Transform.Changed -= transformChanged;
+
+    /// <summary>Someone other than the physics wrote the transform (or re-parented it): the next step looks at it.</summary>
+    private void TransformChanged(Transform transform)
+    {
+        if (!writing && !Removed) World.TransformTouched(this);
+    }
+
+    /// <summary>Writes poses that <see cref="ReadStep"/> prepared, in order; top-level transforms need nothing more.</summary>
+    public static void WriteAll(List<PhysicsBody> bodies, PoseWrite[] writes)
+    {
+        writing = true;
+        try
+        {
+            for (int i = 0; i < bodies.Count; i++)
+            {
+                ref PoseWrite write = ref writes[i];
+                if (write.Transform == null) continue;
+                if (!write.Parented) write.Transform.SetLocalPositionAndRotation(write.Position, write.Rotation);
+                else bodies[i].WriteTransform(write.Position, write.Rotation);
+            }
+        }
+        finally
+        {
+            writing = false;
+        }
+    }
+
+    /// <summary>Waits in the world's list of transforms to look at before the next step.</summary>
+    public bool Touched;
+
+    /// <summary>Under a parent, whose moves do not tell this transform: looked at before every step.</summary>
+    public bool Parented;
+
+    /// <summary>Waits in the world's list of rigid bodies that have work before the next step.</summary>
+    public bool Working;
 
     public PhysicsWorld World { get; }
 
@@ -61,7 +107,29 @@ internal sealed class PhysicsBody
 
     public Vector3 PreAngularVelocity;
 
-    public bool WasActive;
+    /// <summary>Awake after the last step (or when added): a body that falls asleep in a step still writes its last pose.</summary>
+    public bool WasActive = true;
+
+    /// <summary>The rigid body has forces, moves or settings for the solver before the next step.</summary>
+    public bool StepWork
+    {
+        get => stepWork;
+        set
+        {
+            stepWork = value;
+            if (value) World.HasWork(this);
+        }
+    }
+
+    /// <summary>A kinematic move runs in this step.</summary>
+    public bool KinematicMove;
+
+    /// <summary>The poses of the last two steps, for interpolation.</summary>
+    public Vector3 PreviousPosition, CurrentPosition;
+
+    public Quaternion PreviousRotation = Quaternion.Identity, CurrentRotation = Quaternion.Identity;
+
+    private float angularLimitSquared = float.PositiveInfinity;
 
     /// <summary>Some collider on this body has receivers for collision hooks.</summary>
     public bool Listening;
@@ -80,6 +148,13 @@ internal sealed class PhysicsBody
 
     /// <summary>Pairs with this body get their friction and bounciness from the colliders' materials when they meet.</summary>
     public bool CombinesMaterials;
+
+    /// <summary>Takes the colliders' layers for the step about to run.</summary>
+    public void RefreshLayers()
+    {
+        List<Collider> colliders = Colliders;
+        for (int i = 0; i < colliders.Count; i++) colliders[i].StepLayer = colliders[i].SceneObjectOrNull!.Layer;
+    }
 
     public Collider ColliderOf(RigidBodyShape shape) => Colliders.Count == 1 ? Colliders[0] : owners![shape];
 
@@ -203,6 +278,80 @@ internal sealed class PhysicsBody
 
     // ---- Pose -------------------------------------------------------------------------------------------------
 
+    public void LimitAngularSpeed(float radiansPerSecond) => angularLimitSquared = radiansPerSecond * radiansPerSecond;
+
+    /// <summary>Slows the body's turning to its largest angular speed.</summary>
+    public void ClampAngularSpeed() => ClampAngularSpeed(ref Body.Data.AngularVelocity);
+
+    private void ClampAngularSpeed(ref JVector omega)
+    {
+        if (float.IsPositiveInfinity(angularLimitSquared)) return;
+        float squared = omega.LengthSquared();
+        if (squared > angularLimitSquared) omega *= MathF.Sqrt(angularLimitSquared / squared);
+    }
+
+    /// <summary>Interpolation starts again from where the transform is.</summary>
+    public void ResetInterpolation()
+    {
+        PreviousPosition = CurrentPosition = Transform.Position;
+        PreviousRotation = CurrentRotation = Transform.Rotation;
+    }
+
+    /// <summary>
+    /// Reads what the step left in the solver body into <paramref name="write"/>, holds the angular speed to its
+    /// limit and moves the interpolation on; returns whether a dynamic body is awake. It touches only the solver
+    /// body, this object's physics state and <paramref name="write"/>, so the solver's threads run it after a pooled step.
+    /// </summary>
+    public bool ReadStep(ref PoseWrite write)
+    {
+        ref RigidBodyData data = ref Body.Data;
+        bool active = data.IsActive, wasActive = WasActive;
+        WasActive = active;
+        write.Transform = null;
+        write.Kinematic = KinematicMove;
+        if (KinematicMove) return false;
+        if (data.MotionType != MotionType.Dynamic || !(active || wasActive))
+        {
+            Still();
+            return false;
+        }
+        ClampAngularSpeed(ref data.AngularVelocity);
+        Quaternion rotation = data.Orientation;
+        Vector3 position = (Vector3)data.Position - Vector3.Transform(CenterOfMass, rotation);
+        PreviousPosition = CurrentPosition;
+        PreviousRotation = CurrentRotation;
+        CurrentPosition = position;
+        CurrentRotation = rotation;
+        write.Transform = Transform;
+        write.Position = position;
+        write.Rotation = rotation;
+        write.Parented = Parented;
+        if (!Parented)
+        {
+            // What the transform will hold once written (it keeps rotations normalised), so that the write counts as the physics' own.
+            seenPosition = position;
+            seenRotation = Quaternion.Normalize(rotation);
+        }
+        return active;
+    }
+
+    /// <summary>A pose the step came to: the interpolation blends towards it from the one before.</summary>
+    public void Stepped(Vector3 position, Quaternion rotation)
+    {
+        PreviousPosition = CurrentPosition;
+        PreviousRotation = CurrentRotation;
+        CurrentPosition = position;
+        CurrentRotation = rotation;
+        WriteTransform(position, rotation);
+    }
+
+    /// <summary>The body did not move in the step: nothing is left to blend.</summary>
+    public void Still()
+    {
+        PreviousPosition = CurrentPosition;
+        PreviousRotation = CurrentRotation;
+    }
+
     /// <summary>Puts the body where its transform is (no velocity change: a teleport).</summary>
     public void ReadTransform()
     {
@@ -212,11 +361,37 @@ internal sealed class PhysicsBody
         RememberTransform();
     }
 
+    /// <summary>
+    /// A point of the transform's local frame (scaled) in the solver body's frame (about the centre of mass).
+    /// It does not depend on where the transform stands, so an interpolated pose gives the same answer.
+    /// </summary>
+    public Vector3 SolverPoint(Vector3 local)
+    {
+        Transform t = Transform;
+        return Vector3.Transform(t.TransformPoint(local) - t.Position, Quaternion.Conjugate(t.Rotation)) - CenterOfMass;
+    }
+
+    /// <summary>The inverse of <see cref="SolverPoint"/>: a point of the solver body's frame in the transform's local frame.</summary>
+    public Vector3 LocalPoint(Vector3 solver)
+    {
+        Transform t = Transform;
+        return t.InverseTransformPoint(t.Position + Vector3.Transform(solver + CenterOfMass, t.Rotation));
+    }
+
     /// <summary>Writes the body's pose to its transform.</summary>
     public void WriteTransform(Vector3 position, Quaternion rotation)
     {
-        if (Transform.Parent == null) Transform.SetLocalPositionAndRotation(position, rotation);
-        else Transform.SetPositionAndRotation(position, rotation);
+        bool nested = writing;
+        writing = true;
+        try
+        {
+            if (Transform.Parent == null) Transform.SetLocalPositionAndRotation(position, rotation);
+            else Transform.SetPositionAndRotation(position, rotation);
+        }
+        finally
+        {
+            writing = nested;
+        }
         RememberTransform();
     }
 

@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Text;
 using Vexa.Platform.Ui;
 
@@ -54,4 +55,21 @@ public class RichTextTests
     [Fact]
     public void Without_rich_text_the_tags_are_shown_as_typed()
         => Assert.Equal("<b>x</b>", Describe("<b>x</b>", rich: false));
+
+    [Fact]
+    public void A_link_colour_colours_and_underlines_the_links_that_carry_no_colour_of_their_own()
+    {
+        using var ui = new UiScene();
+        Text text = UiScene.Element<Text>("Texto", UiScene.ScreenCanvas(), Vector2.Zero, new Vector2(600, 60), t =>
+            t.Content = "Visit <link=\"a\">us</link> or <link=\"b\"><color=#FF0000>them</color></link>");
+        var ink = new Vexa.Platform.Rendering.Color(0.1f, 0.1f, 0.1f, 0.5f);
+        var blue = new Vexa.Platform.Rendering.Color(0f, 0f, 1f);
+        int Run(string part) => text.Runs.ToList().FindIndex(r => text.Content.Substring(r.Start, r.Length) == part);
+        Assert.Equal((ink, false), (text.RunColor(Run("us"), ink), text.IsUnderlined(Run("us"))));
+
+        text.LinkColor = blue;
+        Assert.Equal((blue with { A = 0.5f }, true), (text.RunColor(Run("us"), ink), text.IsUnderlined(Run("us"))));
+        Assert.Equal((new Vexa.Platform.Rendering.Color(1f, 0f, 0f, 0.5f), true), (text.RunColor(Run("them"), ink), text.IsUnderlined(Run("them"))));
+        Assert.Equal((ink, false), (text.RunColor(Run("Visit "), ink), text.IsUnderlined(Run("Visit "))));
+    }
 }

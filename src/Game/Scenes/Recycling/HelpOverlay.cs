@@ -20,8 +20,6 @@ public sealed class HelpOverlay : Component
         if (!DesktopInput.GetKeyDown(Key.F1) || panel == null) return;
         bool show = !panel.ActiveSelf;
         panel.SetActive(show);
-        if (show && body != null) body.Content = TextFor(controller?.idioma ?? RecyclingTexts.NoLanguage);
+        if (show && body != null) body.Content = HelpTexts.In(texts, controller?.idioma ?? RecyclingTexts.NoLanguage);
     }
-
-    private string TextFor(int language) => texts.Length == 0 ? string.Empty : RecyclingTexts.IsLanguage(language) && language < texts.Length ? texts[language] : texts[^1];
 }

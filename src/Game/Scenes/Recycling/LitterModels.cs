@@ -23,8 +23,8 @@ public static class LitterModels
 
     private static readonly Vector3[] sizes =
     [
-        new(0.16f, 0.42f, 0.16f), new(0.22f, 0.26f, 0.22f), new(0.4f, 0.08f, 0.3f), new(0.34f, 0.28f, 0.34f), new(0.24f, 0.34f, 0.16f),
-        new(0.34f, 0.12f, 0.3f), new(0.14f, 0.24f, 0.14f), new(0.16f, 0.4f, 0.16f), new(0.14f, 0.22f, 0.14f), new(0.18f, 0.34f, 0.18f), new(0.16f, 0.16f, 0.16f),
+        new(0.16f, 0.42f, 0.16f), new(0.22f, 0.26f, 0.22f), new(0.4f, 0.08f, 0.3f), new(0.34f, 0.28f, 0.34f), new(0.26f, 0.34f, 0.17f),
+        new(0.34f, 0.12f, 0.3f), new(0.18f, 0.3f, 0.18f), new(0.16f, 0.4f, 0.16f), new(0.14f, 0.22f, 0.14f), new(0.16f, 0.34f, 0.16f), new(0.2f, 0.21f, 0.2f),
     ];
 
     public static int KindOf(int model) => kinds[model];
@@ -105,10 +105,16 @@ public static class LitterModels
         root.Add(MeshBuilder.Box(0.08f, 0.265f, 0.325f), new Color(0.86f, 0.72f, 0.5f), Vector3.Zero);
     }
 
+    /// <summary>A kraft paper bag: its top folded over in a darker band, two paper handles standing up, creases down the sides.</summary>
     private static void Bag(ModelParts root)
     {
-        root.Add(MeshBuilder.Box(0.22f, 0.3f, 0.14f), Kraft, new Vector3(0, -0.02f, 0));
-        root.Add(MeshBuilder.Box(0.22f, 0.04f, 0.1f), new Color(0.7f, 0.55f, 0.36f), new Vector3(0, 0.145f, 0), Rotations.Euler(15, 0, 0));
+        root.Add(MeshBuilder.Box(0.24f, 0.26f, 0.15f), Kraft, new Vector3(0, -0.04f, 0));
+        root.Add(MeshBuilder.Box(0.245f, 0.04f, 0.155f), new Color(0.66f, 0.5f, 0.32f), new Vector3(0, 0.09f, 0));
+        for (int side = -1; side <= 1; side += 2)
+        {
+            root.Add(MeshBuilder.Torus(0.055f, 0.009f, 24, 8), new Color(0.62f, 0.46f, 0.28f), new Vector3(0, 0.11f, side * 0.05f), Rotations.Euler(90, 0, 0));
+            root.Add(MeshBuilder.Box(0.006f, 0.24f, 0.156f), new Color(0.72f, 0.57f, 0.38f), new Vector3(side * 0.08f, -0.05f, 0));
+        }
     }
 
     private static void Peel(ModelParts root)
@@ -121,13 +127,14 @@ public static class LitterModels
         root.Add(MeshBuilder.Cylinder(0.02f, 0.08f), Bruise, new Vector3(0, 0.04f, 0));
     }
 
+    /// <summary>An eaten apple: a pale core between the red top and bottom, a stem and a leaf.</summary>
     private static void AppleCore(ModelParts root)
     {
-        root.Add(MeshBuilder.Cylinder(0.035f, 0.14f), AppleFlesh, Vector3.Zero);
-        root.Add(MeshBuilder.Sphere(0.065f), AppleRed, new Vector3(0, 0.07f, 0), null, new Vector3(1, 0.55f, 1));
-        root.Add(MeshBuilder.Sphere(0.06f), AppleRed, new Vector3(0, -0.07f, 0), null, new Vector3(1, 0.5f, 1));
-        root.Add(MeshBuilder.Cylinder(0.008f, 0.05f), Bruise, new Vector3(0, 0.11f, 0));
-        root.Add(MeshBuilder.Sphere(0.025f), new Color(0.25f, 0.65f, 0.2f), new Vector3(0.025f, 0.12f, 0), null, new Vector3(1.4f, 0.3f, 0.7f));
+        root.Add(MeshBuilder.Cylinder(0.045f, 0.17f), AppleFlesh, Vector3.Zero);
+        root.Add(MeshBuilder.Sphere(0.082f), AppleRed, new Vector3(0, 0.085f, 0), null, new Vector3(1, 0.55f, 1));
+        root.Add(MeshBuilder.Sphere(0.076f), AppleRed, new Vector3(0, -0.085f, 0), null, new Vector3(1, 0.5f, 1));
+        root.Add(MeshBuilder.Cylinder(0.01f, 0.06f), Bruise, new Vector3(0, 0.13f, 0));
+        root.Add(MeshBuilder.Sphere(0.032f), new Color(0.25f, 0.65f, 0.2f), new Vector3(0.032f, 0.145f, 0), null, new Vector3(1.4f, 0.3f, 0.7f));
     }
 
     private static void Can(ModelParts root)
@@ -138,18 +145,25 @@ public static class LitterModels
         root.Add(MeshBuilder.Cylinder(0.066f, 0.03f), White, new Vector3(0, 0.02f, 0));
     }
 
+    /// <summary>A gable-top milk carton: white, a blue lower half, the pitched top with its sealed ridge and a screw cap.</summary>
     private static void Carton(ModelParts root)
     {
-        root.Add(MeshBuilder.Box(0.16f, 0.26f, 0.16f), White, new Vector3(0, -0.03f, 0));
-        root.Add(MeshBuilder.Box(0.165f, 0.08f, 0.165f), CapBlue, new Vector3(0, -0.05f, 0));
-        root.Add(MeshBuilder.Box(0.16f, 0.113f, 0.113f), White, new Vector3(0, 0.12f, 0), Rotations.Euler(45, 0, 0));
-        root.Add(MeshBuilder.Cylinder(0.025f, 0.03f), CapBlue, new Vector3(0.04f, 0.13f, 0.03f));
+        const float side = 0.15f;
+        root.Add(MeshBuilder.Box(side, 0.22f, side), White, new Vector3(0, -0.06f, 0));
+        root.Add(MeshBuilder.Box(side + 0.004f, 0.1f, side + 0.004f), CapBlue, new Vector3(0, -0.12f, 0));
+        root.Add(MeshBuilder.Sphere(0.028f), White, new Vector3(0, -0.11f, -side / 2 - 0.002f), null, new Vector3(1f, 1.3f, 0.2f));
+        Vector2[] gable = [new(-side / 2, 0f), new(side / 2, 0f), new(0f, 0.07f)];
+        root.Add(MeshBuilder.Extrude(gable, side), White, new Vector3(0, 0.05f, 0));
+        root.Add(MeshBuilder.Box(0.012f, 0.035f, side), new Color(0.9f, 0.92f, 0.95f), new Vector3(0, 0.135f, 0));
+        root.Add(MeshBuilder.Cylinder(0.022f, 0.025f), CapBlue, new Vector3(-0.035f, 0.095f, 0), Rotations.Euler(0, 0, 45));
     }
 
+    /// <summary>A yoghurt pot: a white cup with a strawberry-pink band and a foil lid.</summary>
     private static void Yogurt(ModelParts root)
     {
-        root.Add(MeshBuilder.Cylinder(0.07f, 0.13f), White, new Vector3(0, -0.01f, 0));
-        root.Add(MeshBuilder.Cylinder(0.078f, 0.012f), Pink, new Vector3(0, 0.06f, 0));
-        root.Add(MeshBuilder.Cylinder(0.072f, 0.04f), Pink, new Vector3(0, -0.02f, 0));
+        root.Add(MeshBuilder.Cylinder(0.085f, 0.19f), White, new Vector3(0, -0.01f, 0));
+        root.Add(MeshBuilder.Cylinder(0.094f, 0.014f), Pink, new Vector3(0, 0.09f, 0));
+        root.Add(MeshBuilder.Cylinder(0.088f, 0.07f), Pink, new Vector3(0, -0.03f, 0));
+        root.Add(MeshBuilder.Sphere(0.03f), new Color(0.85f, 0.15f, 0.25f), new Vector3(0, -0.03f, -0.088f), null, new Vector3(1f, 1.1f, 0.3f));
     }
 }

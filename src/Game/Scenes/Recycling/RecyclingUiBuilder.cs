@@ -15,44 +15,78 @@ namespace Vexa.Game.Scenes.Recycling;
 public static class RecyclingUiBuilder
 {
     private static readonly Color Ink = new(0.13f, 0.18f, 0.24f);
-    private static readonly Color PanelWhite = new(1f, 1f, 1f, 0.92f);
+    private static readonly Color PanelWhite = new(1f, 1f, 1f, 0.96f);
     private static readonly Color Teal = new(0.12f, 0.55f, 0.5f);
+    private static readonly Color LinkBlue = new(0.08f, 0.36f, 0.82f);
     private static readonly string[] LanguageNames = ["Català", "Castellano", "Italiano", "English"];
 
-    public static RecyclingUi Build(SceneObject root, PlayMode mode, GameController controller, Func<PlayerMoveController?> touchBody)
+    public static readonly Vector2 TopLeft = new(0f, 1f);
+
+    /// <summary>The narration card's size on the panel, canvas units (the cards are 16:9).</summary>
+    public static readonly Vector2 CardSize = new(285, 160);
+
+    /// <param name="root">Parent of the interface.</param>
+    /// <param name="mode">The play mode.</param>
+    /// <param name="controller">The game controller the controls call.</param>
+    /// <param name="touchBody">The touch body, once it exists (the throw buttons call it).</param>
+    /// <param name="cards">The narration cards by language, and the message each prints.</param>
+    /// <param name="captions">The message each card prints, by language and step.</param>
+    public static RecyclingUi Build(SceneObject root, PlayMode mode, GameController controller, Func<PlayerMoveController?> touchBody, Sprite[][] cards, string[][] captions)
     {
         SceneObject events = SceneKit.Node("EventSystem", root);
         events.AddComponent<EventSystem>();
         events.AddComponent<MouseInputModule>();
         events.AddComponent<TouchInputModule>();
 
-        (Image card, AudioSource voice, Text[] texts) = Narration(root, controller);
+        (Image card, AudioSource voice, Text[] texts) = Narration(root, controller, cards, captions);
         SceneObject languagePanel = LanguagePanel(root, mode, controller);
         (SceneObject logo, SceneObject restart) = Closing(root, mode, controller);
+        if (mode == PlayMode.Vr) RecyclingVrPanels.Place(languagePanel, logo.Transform.Parent!.SceneObject);
         (TouchStick move, TouchStick look, SceneObject[] throwButtons) = TouchControls(root, mode, touchBody);
         Help(root, mode, controller);
         return new RecyclingUi(languagePanel, card, voice, texts, logo, restart, throwButtons, move, look);
     }
 
-    private static (Image Card, AudioSource Voice, Text[] Texts) Narration(SceneObject root, GameController controller)
+    /// <summary>
+    /// The narration panel in the top-left corner, sized to its content: the card, and beside it the game's
+    /// text or the card's caption. The arcs, the bins and the touch controls all keep below it.
+    /// </summary>
+    private static (Image Card, AudioSource Voice, Text[] Texts) Narration(SceneObject root, GameController controller, Sprite[][] cards, string[][] captions)
     {
+        const float padding = 12f, maxText = 600f;
         Canvas canvas = ScreenCanvas("Narracion", root, 10);
-        Image panel = Panel("Cartel", canvas, TopCenter, new Vector2(0, -12), new Vector2(1040, 184), PanelWhite);
-        Image card = Element("Imagen", panel, new Vector2(0, 0.5f), new Vector2(12, 0), new Vector2(285, 160)).SceneObject.AddComponent<Image>(i => i.RaycastTarget = false);
+        Image panel = Panel("Cartel", canvas, TopLeft, new Vector2(12, -12), new Vector2(CardSize.X + 2 * padding, CardSize.Y + 2 * padding), PanelWhite);
+        Image card = Element("Imagen", panel, new Vector2(0, 0.5f), new Vector2(padding, 0), CardSize).SceneObject.AddComponent<Image>(i => i.RaycastTarget = false);
         AudioSource voice = panel.SceneObject.AddComponent<AudioSource>(a => a.PlayOnAwake = false);
-        RectTransform area = Element("Textos", panel, new Vector2(0, 0.5f), new Vector2(320, 0), new Vector2(700, 168));
+        RectTransform area = Element("Textos", panel, new Vector2(0, 0.5f), new Vector2(CardSize.X + 2 * padding, 0), new Vector2(maxText, CardSize.Y));
         // The game writes sizes meant for a small panel (22 for the countdown, 7 and 5 for lines):
         // the fields are drawn four times larger.
         const float scale = 4f;
         var texts = new Text[3];
         for (int i = 0; i < texts.Length; i++)
         {
-            texts[i] = Label($"Texto{i}", area, Middle, Vector2.Zero, new Vector2(700 / scale, 168 / scale), string.Empty, 7f, Ink, TextAlignment.MiddleLeft, FontStyle.Bold);
+            texts[i] = Label($"Texto{i}", area, new Vector2(0, 0.5f), Vector2.Zero, new Vector2(maxText / scale, CardSize.Y / scale), string.Empty, 7f, Ink, TextAlignment.MiddleLeft, FontStyle.Bold);
             texts[i].SceneObject.Transform.LocalScale = new Vector3(scale, scale, 1f);
         }
+        Text caption = Label("Leyenda", area, new Vector2(0, 0.5f), Vector2.Zero, new Vector2(maxText, CardSize.Y), string.Empty, 26f, Ink, TextAlignment.MiddleLeft, FontStyle.Bold);
+        caption.SceneObject.SetActive(false);
         CanvasGroup group = panel.SceneObject.AddComponent<CanvasGroup>(g => g.Alpha = 0f);
-        panel.SceneObject.AddComponent<PanelReveal>(r => { r.card = card; r.group = group; });
+        panel.SceneObject.AddComponent<NarrationPanel>(n =>
+        {
+            n.panel = panel.SceneObject.GetComponent<RectTransform>();
+            n.group = group;
+            n.card = card;
+            n.texts = texts;
+            n.textScale = scale;
+            n.caption = caption;
+            n.cards = cards;
+            n.captions = captions;
+            n.cardWidth = CardSize.X;
+            n.padding = padding;
+            n.maxTextWidth = maxText;
+        });
         texts[0].RaycastTarget = true;
+        texts[0].LinkColor = LinkBlue;
         texts[0].SceneObject.AddComponent<LinkOpener>(l => l.controller = controller);
         return (card, voice, texts);
     }
@@ -80,18 +114,31 @@ public static class RecyclingUiBuilder
         return canvas.SceneObject;
     }
 
+    /// <summary>
+    /// The closing panel: the logo on a white card in the middle of the screen, clear of the narration panel
+    /// and the throw buttons, with the restart button (or, on the desktop, the restart key) beneath it.
+    /// </summary>
     private static (SceneObject Logo, SceneObject Restart) Closing(SceneObject root, PlayMode mode, GameController controller)
     {
         Canvas canvas = ScreenCanvas("Cierre", root, 15);
-        Image logo = Picture("Logo", canvas, new Vector2(0.5f, 0.5f), new Vector2(0, -40), new Vector2(200, 200), GameAssets.Sprite("images/logo.png"));
-        // The desktop restarts with a key rather than the button: the logo says which.
+        Image backing = Panel("Logo", canvas, Middle, new Vector2(0, 20), new Vector2(300, 300), PanelWhite);
+        Picture("Imagen", backing, TopCenter, new Vector2(0, -16), new Vector2(180, 180), GameAssets.Sprite("images/logo.png"));
+        SceneObject restart;
         if (mode == PlayMode.Pc)
-            Label("Reiniciar", logo, BottomCenter, new Vector2(0, -46), new Vector2(300, 40), "R  ↻", 30f, Teal, style: FontStyle.Bold);
-        Button restart = Button("BtnReiniciar", canvas, BottomCenter, new Vector2(0, 40), new Vector2(260, 84), Teal, controller.VolverAJugar);
-        Label("Icono", restart, Middle, Vector2.Zero, new Vector2(260, 84), "\u21BB", 56f, Color.White, style: FontStyle.Bold);
-        restart.SceneObject.SetActive(false);
-        logo.SceneObject.SetActive(false);
-        return (logo.SceneObject, restart.SceneObject);
+        {
+            // The desktop restarts with a key rather than the button: the card says which, in the player's language.
+            Text hint = Label("Reiniciar", backing, BottomCenter, new Vector2(0, 22), new Vector2(280, 60), string.Empty, 30f, Teal, style: FontStyle.Bold);
+            hint.SceneObject.AddComponent<LanguageLabel>(l => { l.controller = controller; l.text = hint; l.lines = HelpTexts.PlayAgain; });
+            restart = Button("BtnReiniciar", canvas, Middle, new Vector2(0, -110), new Vector2(240, 76), Teal, controller.VolverAJugar).SceneObject;
+        }
+        else
+        {
+            restart = Button("BtnReiniciar", backing, BottomCenter, new Vector2(0, 18), new Vector2(240, 76), Teal, controller.VolverAJugar).SceneObject;
+        }
+        Label("Icono", restart.GetComponent<RectTransform>()!, Middle, Vector2.Zero, new Vector2(240, 76), "\u21BB", 52f, Color.White, style: FontStyle.Bold);
+        restart.SetActive(false);
+        backing.SceneObject.SetActive(false);
+        return (backing.SceneObject, restart);
     }
 
     private static (TouchStick Move, TouchStick Look, SceneObject[] ThrowButtons) TouchControls(SceneObject root, PlayMode mode, Func<PlayerMoveController?> touchBody)
@@ -131,8 +178,9 @@ public static class RecyclingUiBuilder
     private static void Help(SceneObject root, PlayMode mode, GameController controller)
     {
         Canvas canvas = ScreenCanvas("Ayuda", root, 30);
-        Image panel = Panel("Panel", canvas, Middle, Vector2.Zero, new Vector2(900, 420), new Color(0.08f, 0.12f, 0.16f, 0.97f));
-        Text body = Label("Texto", panel, Middle, Vector2.Zero, new Vector2(840, 380), string.Empty, 21f, Color.White, TextAlignment.MiddleLeft);
+        // Below the narration panel, so that the card and its caption still read while the help is up.
+        Image panel = Panel("Panel", canvas, TopCenter, new Vector2(0, -212), new Vector2(900, 400), new Color(0.08f, 0.12f, 0.16f, 0.97f));
+        Text body = Label("Texto", panel, Middle, Vector2.Zero, new Vector2(840, 370), string.Empty, 21f, Color.White, TextAlignment.MiddleLeft);
         panel.SceneObject.SetActive(false);
         canvas.SceneObject.AddComponent<HelpOverlay>(h =>
         {

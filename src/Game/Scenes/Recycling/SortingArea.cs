@@ -7,6 +7,7 @@ namespace Vexa.Game.Scenes.Recycling;
 public sealed record SortingArea(
     SceneObject Root,
     Lanzador Launcher,
+    SceneObject[] KeySigns,
     Transform VrPlace,
     Transform ReadPlace,
     Transform ThrowPlace);

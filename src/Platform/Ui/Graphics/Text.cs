@@ -32,6 +32,8 @@ public sealed class Text : Graphic
     /// <summary>Interpret tags; off shows them as typed (input fields turn it off).</summary>
     public bool RichText = true;
     public float LineSpacing = 1f;
+    /// <summary>When set, links are drawn in this colour (unless tagged with their own) and underlined.</summary>
+    public Color? LinkColor;
 
     /// <summary>The caret an input field shows in this text: a source index, or −1 for none.</summary>
     public int CaretIndex { get; internal set; } = -1;
@@ -66,13 +68,18 @@ public sealed class Text : Graphic
         }
     }
 
-    /// <summary>The colour of a run: the tag's colour (with this text's alpha) or this text's colour.</summary>
+    /// <summary>The colour of a run: the tag's colour, else the link colour for a link, else this text's colour (alpha from this text).</summary>
     public Color RunColor(int run, Color textColor)
     {
-        if (run < 0 || run >= runs.Count || !runs[run].HasColor) return textColor;
-        Color tag = runs[run].Color;
-        return tag with { A = tag.A * textColor.A };
+        if (run < 0 || run >= runs.Count) return textColor;
+        TextRun r = runs[run];
+        if (!r.HasColor && (r.Link < 0 || LinkColor is null)) return textColor;
+        Color color = r.HasColor ? r.Color : LinkColor!.Value;
+        return color with { A = color.A * textColor.A };
     }
+
+    /// <summary>Whether a run is part of a link that is drawn underlined (see <see cref="LinkColor"/>).</summary>
+    public bool IsUnderlined(int run) => LinkColor.HasValue && run >= 0 && run < runs.Count && runs[run].Link >= 0;
 
     /// <summary>The link under a screen point (pixels from the top-left) through the canvas's event camera, or null.</summary>
     public string? FindLinkAt(Vector2 screenPoint) => FindLinkAt(screenPoint, Canvas?.EventCamera);

@@ -1,0 +1,7 @@
+namespace Vexa;
+
+public enum TwoHandedLookDirection
+{
+    Horizontal = 0,
+    Vertical = 1,
+}

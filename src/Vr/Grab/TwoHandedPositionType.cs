@@ -1,0 +1,7 @@
+namespace Vexa;
+
+public enum TwoHandedPositionType
+{
+    Lerp = 0,
+    None = 1,
+}

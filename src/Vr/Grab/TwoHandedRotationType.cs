@@ -1,0 +1,9 @@
+namespace Vexa;
+
+public enum TwoHandedRotationType
+{
+    Lerp = 0,
+    Slerp = 1,
+    LookAtSecondary = 2,
+    None = 3,
+}
