@@ -136,19 +136,22 @@ public partial class PortalRenderer : Component
         Portal? best = null;
         float nearest = float.MaxValue;
         List<PortalRenderer> renderers = shared.Value.Instances;
-        for (int r = 0; r < renderers.Count; r++)
+        for (int r = 0; r < renderers.Count; r++) best = Closer(renderers[r].Portals, pos, best, ref nearest);
+        return best;
+    }
+
+    // The usable portal of the list nearer to pos than `nearest` (strictly, so the first of equals stays), else best.
+    private static Portal? Closer(List<Portal> portals, Vector3 pos, Portal? best, ref float nearest)
+    {
+        for (int i = 0; i < portals.Count; i++)
         {
-            List<Portal> portals = renderers[r].Portals;
-            for (int i = 0; i < portals.Count; i++)
+            Portal? portal = portals[i];
+            if (portal == null || !portal.IsUsable) continue;
+            float distance = Vector3.Distance(pos, portal.PortalSurface!.ClosestPointOnBounds(pos));
+            if (distance < nearest)
             {
-                Portal? portal = portals[i];
-                if (portal == null || !portal.IsUsable) continue;
-                float distance = Vector3.Distance(pos, portal.PortalSurface!.ClosestPointOnBounds(pos));
-                if (distance < nearest)
-                {
-                    nearest = distance;
-                    best = portal;
-                }
+                nearest = distance;
+                best = portal;
             }
         }
         return best;
@@ -178,8 +181,7 @@ public partial class PortalRenderer : Component
         }
         DrawClippingMeshFor(renderCamera, eye);
         if (!passRenders || !lastEye) return;
-        building.PoolSize = _pooledTextures.Count;
-        lastFrame.CopyFrom(building);
+        Record();
         onFinishedRendering.Invoke();
     }
 
@@ -211,15 +213,12 @@ public partial class PortalRenderer : Component
             return;
         }
         _frameCounter = framesNeededToUpdate;
-        if (!AnyVisible(camera))
+        if (building.Frame != Engine.Clock.FrameCount) building.Begin(Engine.Clock.FrameCount, camera.StereoEnabled);
+        if (!AnyVisible(camera) || disableRenderingWhileStillUpdatingMaterials)
         {
+            if (disableRenderingWhileStillUpdatingMaterials) RefreshFadesOnly(camera);
             GiveUpMaster();
-            return;
-        }
-        if (disableRenderingWhileStillUpdatingMaterials)
-        {
-            RefreshFadesOnly(camera);
-            GiveUpMaster();
+            Record();
             return;
         }
         Shared s = shared.Value;
@@ -232,28 +231,21 @@ public partial class PortalRenderer : Component
         portalCamera.Transform.LocalScale = new Vector3(camera.Transform.LossyScale.X);
         passRenders = true;
         pass++;
-        if (building.Frame != Engine.Clock.FrameCount) building.Begin(Engine.Clock.FrameCount, camera.StereoEnabled);
         onStartRendering.Invoke();
+    }
+
+    // What the frame held so far becomes the last frame.
+    private void Record()
+    {
+        building.PoolSize = _pooledTextures.Count;
+        lastFrame.CopyFrom(building);
     }
 
     private void FindClosestPortal(Camera camera)
     {
-        _closestPortal = null;
-        ignoreCullingPortal = null;
-        Vector3 position = camera.Transform.Position;
         float nearest = float.MaxValue;
-        for (int i = 0; i < Portals.Count; i++)
-        {
-            Portal? portal = Portals[i];
-            if (portal == null || !portal.IsUsable) continue;
-            float distance = Vector3.Distance(position, portal.PortalSurface!.ClosestPointOnBounds(position));
-            if (distance < nearest)
-            {
-                nearest = distance;
-                _closestPortal = portal;
-            }
-        }
-        if (_closestPortal != null && camera.NearClipPlane > nearest) ignoreCullingPortal = _closestPortal;
+        _closestPortal = Closer(Portals, camera.Transform.Position, null, ref nearest);
+        ignoreCullingPortal = _closestPortal != null && camera.NearClipPlane > nearest ? _closestPortal : null;
     }
 
     private bool AnyVisible(Camera camera)

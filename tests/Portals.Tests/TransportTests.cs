@@ -18,6 +18,14 @@ public class TransportTests
         return (w, a, b);
     }
 
+    // A wall across the way at z, around where portal A stands.
+    private static BoxCollider Wall(float z, float thickness)
+    {
+        var wall = new SceneObject("Wall");
+        wall.Transform.Position = new Vector3(0f, 1f, z);
+        return wall.AddComponent<BoxCollider>(c => c.Size = new Vector3(4f, 4f, thickness));
+    }
+
     [Fact]
     public void A_body_that_passes_the_surface_comes_out_of_the_partner_in_the_same_frame_with_its_speed_and_spin_turned()
     {
@@ -209,9 +217,7 @@ public class TransportTests
         var w = new PortalWorld();
         using (w)
         {
-            var wall = new SceneObject("Wall");
-            wall.Transform.Position = new Vector3(0f, 1f, 0.05f);
-            BoxCollider wallCollider = wall.AddComponent<BoxCollider>(c => c.Size = new Vector3(4f, 4f, 0.1f));
+            BoxCollider wallCollider = Wall(0.05f, 0.1f);
             Portal a = w.Portal("A", new Vector3(0f, 1f, 0f));
             a.wallCollider = wallCollider;
             Portal b = w.Portal("B", new Vector3(10f, 1f, 0f), Rotations.Euler(0f, 90f, 0f));
@@ -237,9 +243,7 @@ public class TransportTests
         var w = new PortalWorld();
         using (w)
         {
-            var wall = new SceneObject("Wall");
-            wall.Transform.Position = new Vector3(0f, 1f, 0.3f);
-            BoxCollider wallCollider = wall.AddComponent<BoxCollider>(c => c.Size = new Vector3(4f, 4f, 0.2f));
+            BoxCollider wallCollider = Wall(0.3f, 0.2f);
             Portal a = w.Portal("A", new Vector3(0f, 1f, 0f));
             a.wallCollider = wallCollider;
             Portal b = w.Portal("B", new Vector3(10f, 1f, 0f), Rotations.Euler(0f, 90f, 0f));

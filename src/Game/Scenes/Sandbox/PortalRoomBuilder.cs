@@ -108,7 +108,7 @@ public static class PortalRoomBuilder
 
     private static PortalRoomWalker Walker()
     {
-        var body = new SceneObject("Walker");
+        var body = new SceneObject("Player");
         body.SetActive(false);
         body.AddComponent<CharacterController>(c =>
         {

@@ -8,8 +8,8 @@ namespace Vexa.Game.Scenes.Sandbox;
 /// <summary>
 /// Logs what the portal room's renderer does whenever it changes
 /// ("Portal views: left FacingA@1 FacingA@2; right FacingA@1 FacingA@2; far 2; pool 4") and every warp of
-/// its travellers ("Portal crossing: Ball AngledA->AngledB p (x, y, z)->(x, y, z) v …->… w …->… s 1->1",
-/// metres, metres per second, radians per second and scale, up to 3 decimals).
+/// its travellers ("Portal crossing: Ball AngledA->AngledB p (x, y, z)->(x, y, z) v …->… w …->… s 1->1": the
+/// position, its rigid body's velocity and spin (zero without one) and its scale, up to 3 decimals).
 /// </summary>
 public sealed class PortalRoomLog : Component
 {
@@ -48,6 +48,8 @@ public sealed class PortalRoomLog : Component
     {
         PortalFrame? frame = Renderer?.LastFrame;
         if (frame == null || frame.Frame < 0 || frame.SameAs(logged) && logged.Frame >= 0) return;
+        // Nothing seen yet is nothing to tell.
+        if (logged.Frame < 0 && frame.Views.Count == 0 && frame.FarEntries == 0) return;
         logged.CopyFrom(frame);
         Engine.Log.Info("Portal views: " + frame.Describe());
     }
@@ -66,8 +68,7 @@ public sealed class PortalRoomLog : Component
     private static (Vector3 Position, Vector3 Velocity, Vector3 Spin, float Scale) StateOf(PortalableObject traveller)
     {
         RigidBody? body = traveller.Rigidbody;
-        Vector3 velocity = body?.Velocity ?? traveller.Traveller.SceneObject.GetComponent<CharacterController>()?.Velocity ?? Vector3.Zero;
-        return (traveller.Transform.Position, velocity, body?.AngularVelocity ?? Vector3.Zero, traveller.Traveller.LossyScale.X);
+        return (traveller.Transform.Position, body?.Velocity ?? Vector3.Zero, body?.AngularVelocity ?? Vector3.Zero, traveller.Traveller.LossyScale.X);
     }
 
     private static string Format(Vector3 v) => $"({Format(v.X)}, {Format(v.Y)}, {Format(v.Z)})";
