@@ -116,7 +116,9 @@ public static class PlayerRigBuilder
 
         Transform hand = Node(prefix + "HandAnchor", anchor, options.BodyLayer);
         hand.SceneObject.AddComponent<ControllerOffsetHelper>(o => o.ControllerHand = side);
-        RigModels.Hand(hand.SceneObject, side);
+        HandModel model = HandModelBuilder.Build(hand.SceneObject, side, HandPoseLibrary.Default);
+        model.Root.Transform.SetLocalPositionAndRotation(HandModelPlace(side), Quaternion.Identity);
+        hand.SceneObject.AddComponent<HandController>();
 
         Transform grabber = Node("Grabber", hand, options.HandLayer);
         grabber.SceneObject.AddComponent<RigidBody>(b =>
@@ -131,6 +133,9 @@ public static class PlayerRigBuilder
         });
         return (anchor, hand, grabber.SceneObject);
     }
+
+    // The palm on the grab sphere's centre, the wrist behind it: what the hand holds sits in the palm.
+    private static Vector3 HandModelPlace(ControllerHand side) => new(side == ControllerHand.Left ? -0.022f : 0.022f, 0f, -0.05f);
 
     // Scenes try VR on the desktop: the right button looks, R and F raise and lower the view.
     private static void Emulator(VREmulator emulator)
