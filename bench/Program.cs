@@ -13,6 +13,7 @@ var benchmarks = new Dictionary<string, Func<string[], int>>(StringComparer.Ordi
     ["restarts"] = RestartsBenchmark.Run,
     ["pointer"] = PointerBenchmark.Run,
     ["grab"] = GrabBenchmark.Run,
+    ["video"] = VideoBenchmark.Run,
 };
 
 if (args.Length == 0 || !benchmarks.TryGetValue(args[0], out Func<string[], int>? run))

@@ -13,7 +13,7 @@ namespace Vexa.Game.Scenes;
 /// point lights, a thrown arc drawn as a line, a brazier of sparks, a monitor showing a second camera's view
 /// through a render texture, a sphere cut by a sweeping section plane, and text-free signs. In VR mode the
 /// player rig stands at <see cref="VrStart"/> facing +Z instead of the orbiting camera, with the laser-pointer
-/// panels of <see cref="SandboxPanelBuilder"/> in front of it.
+/// panels of <see cref="SandboxPanelBuilder"/> in front of it and the grab bench at its hands.
 /// </summary>
 public sealed class SandboxSceneBuilder(PlayMode mode = PlayMode.Pc) : ISceneBuilder
 {
@@ -43,7 +43,12 @@ public sealed class SandboxSceneBuilder(PlayMode mode = PlayMode.Pc) : ISceneBui
             fogStart: 14f, fogEnd: 70f);
 
         shadow = SceneTextures.ShadowSpot();
-        if (mode == PlayMode.Vr) PlayerRigBuilder.Build(new PlayerRigOptions { FloorPoint = VrStart });
+        if (mode == PlayMode.Vr)
+        {
+            var rig = new PlayerRigOptions { FloorPoint = VrStart };
+            PlayerRigBuilder.Build(rig);
+            GrabBench.Build(rig, new Palette());
+        }
         else AddCamera();
         AddSun();
         AddGround();

@@ -133,7 +133,7 @@ public partial class VRUISystem : BaseInputModule
 
     public override void DeactivateModule() => CancelPointer();
 
-    public override bool IsPointerOverObject(int pointerId) => EventData?.PointerEnter != null;
+    public override bool IsPointerOverObject(int pointerId) => pointerId == PointerId && EventData?.PointerEnter != null;
 
     public override void Process() => DoProcess();
 

@@ -18,6 +18,8 @@ namespace Vexa.Game.Scenes.Training;
 /// </summary>
 public static class DeviceBuilder
 {
+    /// <summary>The device's parts are laid out at full size and the whole shown at this scale.</summary>
+    public const float Scale = 0.85f;
     public const float Width = 0.46f, Height = 0.34f;
     public const float ScreenWidth = 0.336f, ScreenHeight = 0.189f;
     private const float ScreenY = 0.045f, ButtonY = -0.105f, Front = -0.0125f;
@@ -32,6 +34,7 @@ public static class DeviceBuilder
     public static TrainingDevice Build(SceneObject parent, Palette palette, Sprite[] hints)
     {
         SceneObject device = Node("Dispositivo", parent);
+        device.Transform.LocalScale = new Vector3(Scale);
         device.Layer = TrainingLayers.Device;
         device.AddComponent<AudioSource>(a => { a.PlayOnAwake = false; a.SpatialBlend = 0.5f; });
         Shape("Carcasa", device, MeshBuilder.Box(Width, Height, 0.025f), palette.Lit(Shell), Vector3.Zero);

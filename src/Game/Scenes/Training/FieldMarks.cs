@@ -18,15 +18,17 @@ public static class FieldMarks
     public const float ColumnHeight = 1.3f;
 
     /// <summary>
-    /// A mark, hidden: the finger touches its column (the collider named <paramref name="name"/>), a hand's
-    /// grabber enters its trigger; it chimes and sparkles when shown.
+    /// A mark, hidden: the finger touches its column (a collider named <paramref name="name"/>, like the mark), a
+    /// hand's grabber enters its trigger; it chimes and sparkles when shown.
     /// </summary>
     public static SceneObject Mark(string name, SceneObject parent, Vector3 at, Palette palette, AudioClip[] chimes)
     {
         SceneObject mark = Node(name, parent, at);
         Shape("Anillo", mark, MeshBuilder.Torus(0.42f, 0.035f, 40, 8), palette.Unlit(Glow), new Vector3(0, 0.02f, 0), null, new Vector3(1, 0.3f, 1));
         Shape("Columna", mark, MeshBuilder.Cylinder(0.32f, ColumnHeight, 32), Translucent(Column), new Vector3(0, ColumnHeight / 2, 0));
-        mark.AddComponent<BoxCollider>(b => { b.Size = new Vector3(0.6f, ColumnHeight, 0.6f); b.Center = new Vector3(0, ColumnHeight / 2, 0); });
+        // The column the finger touches bears the mark's name too, on a child of its own, so that a hand's
+        // trigger overlapping it is not taken for an entry into the mark's trigger.
+        Node(name, mark).AddComponent<BoxCollider>(b => { b.Size = new Vector3(0.6f, ColumnHeight, 0.6f); b.Center = new Vector3(0, ColumnHeight / 2, 0); });
         mark.AddComponent<SphereCollider>(s => { s.IsTrigger = true; s.Radius = 0.45f; s.Center = new Vector3(0, 1.0f, 0); });
         mark.AddComponent<AudioSource>(a => { a.PlayOnAwake = false; a.SpatialBlend = 0.8f; });
         Sparkles(Node("Chispas", mark, new Vector3(0, 0.05f, 0)), Glow, rate: 28f, lifetime: 1.6f, speed: 0.8f, size: 0.05f, cone: 12f, playOnAwake: false);

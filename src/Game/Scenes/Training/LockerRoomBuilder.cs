@@ -116,7 +116,7 @@ public static class LockerRoomBuilder
 
     private static (SceneObject Panel, Text[] Texts) QuizPanel(SceneObject root)
     {
-        Canvas canvas = DeviceBuilder.WorldCanvas("Cuestionario", root, TrainingLayout.QuizPanel, new Vector2(800, 560), 0.002f, 1200);
+        Canvas canvas = DeviceBuilder.WorldCanvas("Cuestionario", root, TrainingLayout.QuizPanel, new Vector2(800, 560), 0.003f, 1400);
         UiKit.Panel("Fondo", canvas, UiKit.Middle, Vector2.Zero, new Vector2(800, 560), Paper);
         UiKit.Panel("Cabecera", canvas, UiKit.TopCenter, new Vector2(0, 0), new Vector2(800, 12), Stripe);
         var texts = new Text[4];

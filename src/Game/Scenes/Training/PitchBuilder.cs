@@ -75,7 +75,7 @@ public static class PitchBuilder
             Line(side * (halfX - 4.5f), 11, 9, w);
             Line(side * (halfX - 4.5f), -11, 9, w);
         }
-        Shape("Circulo central", pitch, MeshBuilder.Torus(6f, 0.06f, 64, 4), chalk, new Vector3(0, y, 0), null, new Vector3(1, 0.05f, 1));
+        Shape("Circulo central", pitch, MeshBuilder.Torus(6f, 0.07f, 96, 4), chalk, new Vector3(0, 0.017f, 0), null, new Vector3(1, 0.05f, 1));
     }
 
     private static void Goal(SceneObject pitch, Palette palette, float x)

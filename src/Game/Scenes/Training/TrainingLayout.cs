@@ -13,7 +13,7 @@ public static class TrainingLayout
     public const float EyeHeight = 1.6f;
 
     public static readonly Vector3 Television = new(-0.9f, 1.75f, 3.95f);
-    public static readonly Vector3 QuizPanel = new(2.55f, 1.7f, 3.95f);
+    public static readonly Vector3 QuizPanel = new(2.55f, 1.62f, 3.95f);
     /// <summary>The table's centre on the floor; the pitch model lies on it at <see cref="TableHeight"/>.</summary>
     public static readonly Vector3 Table = new(2.7f, 0f, 0.4f);
     public const float TableHeight = 0.78f;
