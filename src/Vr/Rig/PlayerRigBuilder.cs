@@ -128,7 +128,7 @@ public static class PlayerRigBuilder
         Transform hand = Node(prefix + "HandAnchor", anchor, options.BodyLayer);
         hand.SceneObject.AddComponent<ControllerOffsetHelper>(o => o.ControllerHand = side);
         HandModel model = HandModelBuilder.Build(hand.SceneObject, side, HandPoseLibrary.Default);
-        model.Root.Transform.SetLocalPositionAndRotation(HandModelPlace(side), Quaternion.Identity);
+        model.Root.Transform.SetLocalPositionAndRotation(HandModelPlace(side), HandModelTilt);
         hand.SceneObject.AddComponent<HandController>();
 
         Transform grabber = Node("Grabber", hand, options.HandLayer);
@@ -146,8 +146,11 @@ public static class PlayerRigBuilder
         return (anchor, hand, grabber.SceneObject);
     }
 
-    // The palm on the grab sphere's centre, the wrist behind it: what the hand holds sits in the palm.
-    private static Vector3 HandModelPlace(ControllerHand side) => new(side == ControllerHand.Left ? -0.022f : 0.022f, 0f, -0.05f);
+    // The hollow of the closed hand on the grab sphere's centre, round the controller's handle: what the hand
+    // holds sits in its fingers.
+    private static Vector3 HandModelPlace(ControllerHand side) => new(side == ControllerHand.Left ? -0.03f : 0.03f, -0.01f, -0.085f);
+
+    private static readonly Quaternion HandModelTilt = Rotations.Euler(-18f, 0f, 0f);
 
     // Scenes try VR on the desktop: the right button looks, R and F raise and lower the view.
     private static void Emulator(VREmulator emulator)
