@@ -37,7 +37,8 @@ public sealed class TrainingSceneBuilder(PlayMode mode) : ISceneBuilder
 
         SceneObject players = Node("Jugador", null);
         TrainingBody body = mode == PlayMode.Vr ? TrainingBodies.Vr(players) : TrainingBodies.Desktop(players);
-        SeguirPunta finger = TrainingBodies.Finger(players, body.IndexTip).GetComponent<SeguirPunta>()!;
+        SeguirPunta finger = TrainingBodies.Finger(players, body.IndexTips[0]);
+        for (int i = 1; i < body.IndexTips.Length; i++) TrainingBodies.Finger(players, body.IndexTips[i]);
         TrainingDevice device = DeviceBuilder.Build(body.DevicePlaces[0].SceneObject, palette,
             [GameAssets.Sprite("images/training/hints/tv.png"), GameAssets.Sprite("images/training/hints/device.png")]);
         SceneObject portal = PortalPairBuilder.Build(Node("Viaje", null), palette, body.Root.Transform, body.CentreHeight);
@@ -74,7 +75,7 @@ public sealed class TrainingSceneBuilder(PlayMode mode) : ISceneBuilder
             s._cuestionario = room.QuizPanel;
             s.textos_cuestionario = room.QuizTexts;
             s.resultadosSituacion = new int[2];
-            s.btn_cambioPantalla = device.SoundSwitch.SceneObject;
+            s.btn_cambioPantalla = device.SoundSwitchRoot;
             s.timeline = pitch.Timeline;
             s.luces = pitch.Lights;
         });

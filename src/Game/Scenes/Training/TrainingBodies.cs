@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vexa.Game.Recycling;
+using Vexa.Game.Training;
 using Vexa.Platform.Audio;
 using Vexa.Platform.Core;
 using Vexa.Platform.Physics;
@@ -11,13 +12,13 @@ namespace Vexa.Game.Scenes.Training;
 
 /// <summary>
 /// The training's players: the desktop body (walk and look with a crosshair; the finger reaches out on a
-/// click) and the VR rig (the finger rides on the right hand), each with the device's places on the body.
+/// click) and the VR rig (a finger rides on each hand), each with the device's places on the body.
 /// </summary>
 public static class TrainingBodies
 {
     /// <summary>Where the desktop's index tip rests, from the eye: low, right and inside the body's reach.</summary>
     private static readonly Vector3 DesktopTip = new(0.16f, -0.2f, 0.12f);
-    /// <summary>The VR index tip from the right hand's anchor, until the hands bring their own.</summary>
+    /// <summary>The VR index tips from the hands' anchors, until the hands bring their own.</summary>
     private static readonly Vector3 HandTip = new(0f, -0.01f, 0.1f);
 
     public static TrainingBody Desktop(SceneObject parent)
@@ -38,28 +39,27 @@ public static class TrainingBodies
             f.puedeEscogerIdioma = false;
         });
         Transform tip = Node("PuntaDedo", head, DesktopTip).Transform;
-        return new TrainingBody { Root = body, CentreHeight = 1f, Camera = camera, IndexTip = tip, DevicePlaces = Places(body, EyeHeight, 0f) };
+        return new TrainingBody { Root = body, CentreHeight = 1f, Camera = camera, IndexTips = [tip], DevicePlaces = Places(body, EyeHeight, 0f) };
     }
 
     public static TrainingBody Vr(SceneObject parent)
     {
         PlayerRig rig = PlayerRigBuilder.Build(new PlayerRigOptions { Parent = parent.Transform, FloorPoint = Start, OwnLayers = TrainingLayers.Own });
-        Transform tip = Node("PuntaIndice", rig.RightHandAnchor.SceneObject, HandTip).Transform;
+        Transform[] tips = [Node("PuntaIndice", rig.RightHandAnchor.SceneObject, HandTip).Transform, Node("PuntaIndice", rig.LeftHandAnchor.SceneObject, HandTip).Transform];
         // The rig's origin stands about a metre above its feet.
         float feet = rig.Root.Transform.Position.Y - Start.Y;
-        return new TrainingBody { Root = rig.Root, CentreHeight = 0f, Camera = rig.Camera, IndexTip = tip, DevicePlaces = Places(rig.Root, EyeHeight, feet) };
+        return new TrainingBody { Root = rig.Root, CentreHeight = 0f, Camera = rig.Camera, IndexTips = tips, DevicePlaces = Places(rig.Root, EyeHeight, feet) };
     }
 
-    /// <summary>The finger: a small dynamic sphere without gravity that follows the tip.</summary>
-    public static SceneObject Finger(SceneObject parent, Transform tip)
+    /// <summary>A finger: a small dynamic sphere without gravity that follows its tip.</summary>
+    public static SeguirPunta Finger(SceneObject parent, Transform tip)
     {
         SceneObject finger = Node("Dedo", parent, tip.Position);
         finger.Layer = TrainingLayers.Finger;
         finger.AddComponent<RigidBody>(b => { b.UseGravity = false; b.Mass = 0.05f; b.Drag = 0f; });
         finger.AddComponent<SphereCollider>(s => s.Radius = 0.012f);
-        finger.AddComponent<Vexa.Game.Training.DedoIndice>();
-        finger.AddComponent<Vexa.Game.Training.SeguirPunta>(s => s.punta = tip);
-        return finger;
+        finger.AddComponent<DedoIndice>();
+        return finger.AddComponent<SeguirPunta>(s => s.punta = tip);
     }
 
     // Each place faces the eye (the device's front is its −z side).

@@ -5,7 +5,7 @@ namespace Vexa.Game.Scenes.Training;
 
 /// <summary>
 /// The player as the training scene needs it, whatever drives it: the body that travels, the eye, the index
-/// tip the finger follows and the three places the device takes.
+/// tips the fingers follow (the desktop's one, a hand's each in VR) and the three places the device takes.
 /// </summary>
 public sealed class TrainingBody
 {
@@ -13,6 +13,6 @@ public sealed class TrainingBody
     /// <summary>The traveller's centre above its origin (for the trips).</summary>
     public required float CentreHeight { get; init; }
     public required Camera Camera { get; init; }
-    public required Transform IndexTip { get; init; }
+    public required Transform[] IndexTips { get; init; }
     public required Transform[] DevicePlaces { get; init; }
 }

@@ -4,8 +4,8 @@ using Vexa.Platform.Physics;
 namespace Vexa.Game.Scenes.Training;
 
 /// <summary>
-/// Layers of the training scene. The walking body passes through the finger and the device it carries; the
-/// finger touches everything else, and the click's ray looks past both.
+/// Layers of the training scene. The walking body passes through the fingers and the device it carries; the
+/// fingers touch everything else but one another, and the click's ray looks past the body and the fingers.
 /// </summary>
 public static class TrainingLayers
 {
@@ -19,6 +19,7 @@ public static class TrainingLayers
     {
         PhysicsWorld world = engine.GetOrAddSystem<PhysicsWorld>();
         world.IgnoreLayerCollision(Finger, Body);
+        world.IgnoreLayerCollision(Finger, Finger);
         world.IgnoreLayerCollision(Device, Body);
         world.IgnoreLayerCollision(Finger, Vexa.RigLayers.Player);
         world.IgnoreLayerCollision(Device, Vexa.RigLayers.Player);
