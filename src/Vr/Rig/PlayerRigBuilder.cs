@@ -19,8 +19,8 @@ namespace Vexa;
 ///       Left|RightControllerAnchor controller pose
 ///         ControllerModel          ControllerModelSelector over three placeholder controllers
 ///         UIPointer                the laser pointer (PointerBuilder)
-///         Left|RightHandAnchor     ControllerOffsetHelper
-///           Hand                   placeholder hand
+///         Left|RightHandAnchor     ControllerOffsetHelper, HandController
+///           Hand                   the articulated hand (HandModelBuilder)
 ///           Grabber                trigger sphere on a kinematic body; Grabber, GrabbablesInTrigger, VelocityTracker
 /// </code>
 /// and an input bridge when the scene has none. The body collider's bottom stands on the given floor point.
