@@ -128,15 +128,9 @@ public static class HandModelBuilder
 
     private static Matrix4x4 Place(Vector3 position) => Matrix4x4.CreateTranslation(position);
 
-    private static Matrix4x4 Place(Vector3 position, Quaternion rotation) => Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(position);
+    private static Matrix4x4 Place(Vector3 position, Quaternion rotation) => RigModels.Place(position, rotation);
 
-    private static Matrix4x4 Place(Vector3 position, Quaternion rotation, Vector3 scale)
-        => Matrix4x4.CreateScale(scale) * Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(position);
+    private static Matrix4x4 Place(Vector3 position, Quaternion rotation, Vector3 scale) => RigModels.Place(position, rotation, scale);
 
-    private static Material Lit(Color color, float smoothness)
-    {
-        var material = new Material(Shader.Standard) { Color = color };
-        material.SetFloat("_Smoothness", smoothness);
-        return material;
-    }
+    private static Material Lit(Color color, float smoothness) => RigModels.Lit(color, smoothness);
 }

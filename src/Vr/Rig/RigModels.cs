@@ -55,11 +55,11 @@ public static class RigModels
         _ => Place(new Vector3(mirror * -0.045f, -0.02f, 0.015f), Rotations.Euler(0f, 0f, mirror * 75f)),
     };
 
-    private static Matrix4x4 Place(Vector3 position, Quaternion rotation) => Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(position);
+    internal static Matrix4x4 Place(Vector3 position, Quaternion rotation) => Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(position);
 
-    private static Matrix4x4 Place(Vector3 position, Quaternion rotation, Vector3 scale) => Matrix4x4.CreateScale(scale) * Place(position, rotation);
+    internal static Matrix4x4 Place(Vector3 position, Quaternion rotation, Vector3 scale) => Matrix4x4.CreateScale(scale) * Place(position, rotation);
 
-    private static Material Lit(Color color, float smoothness)
+    internal static Material Lit(Color color, float smoothness)
     {
         var material = new Material(Shader.Standard) { Color = color };
         material.SetFloat("_Smoothness", smoothness);
