@@ -191,6 +191,26 @@ public class GrabbableLifecycleTests
     }
 
     [Fact]
+    public void A_box_whose_hand_is_destroyed_is_let_go_and_falls_again()
+    {
+        using var f = new GrabFixture();
+        Grabber hand = f.AddHand(ControllerHand.Right, Right);
+        Grabbable box = f.AddBox("Box", Right);
+        f.Step(2);
+        f.Grip(ControllerHand.Right, 1f);
+        f.RunFor(0.1);
+        Assert.True(box.BeingHeld);
+        Assert.False(box.Rigidbody!.UseGravity);
+
+        SceneObject.Destroy(hand.SceneObject);
+        f.Step(2);
+
+        Assert.False(box.BeingHeld);
+        Assert.True(box.Rigidbody.UseGravity);
+        Assert.DoesNotContain(f.Harness.Log.Entries, e => e.Level != Vexa.Platform.Core.Logging.LogLevel.Info);
+    }
+
+    [Fact]
     public void A_velocity_hold_floats_the_body_and_the_drop_gives_back_every_flag()
     {
         using var f = new GrabFixture();
