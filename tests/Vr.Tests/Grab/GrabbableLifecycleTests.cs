@@ -72,10 +72,12 @@ public class GrabbableLifecycleTests
             Assert.Equal(1, events.Count("OnGrab Left"));
             Assert.Equal(0, events.Count("OnGrab Right"));
 
+            GrabTrace.Enable(f.Engine);
             Press(f, ControllerHand.Right, 0f);
             Assert.Equal([l], box.HeldByGrabbers!);
             Assert.True(box.BeingHeld);
             Assert.Equal(0, events.Count("OnRelease"));
+            Assert.Contains(f.Messages, m => m.StartsWith("grab: right released Box local="));
         }
     }
 
