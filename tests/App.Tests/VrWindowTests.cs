@@ -90,8 +90,9 @@ public sealed class VrWindowTests : IDisposable
             "--no-vsync", "--input", script, "--log", log);
         string window = Xdotool("search", "--sync", "--onlyvisible", "--pid", vexa.Id.ToString(CultureInfo.InvariantCulture)).Split('\n')[0];
         Xdotool("mousemove", "--window", window, "320", "180");
-        Thread.Sleep(2000);
+        WaitForLine(log, "] rig ", vexa); // the scene runs: a loaded machine may take longer than any fixed wait
         Xdotool("keydown", "e");
+        Thread.Sleep(300); // the hand is taken on the frame that sees the key
         for (int i = 0; i < 10; i++)
         {
             Xdotool("mousemove_relative", "--", "20", "0");
@@ -108,6 +109,24 @@ public sealed class VrWindowTests : IDisposable
         Assert.Equal(0.2f, lastRight.X - firstRight.X, 1); // 200 px to the right: 0.2 m
         Assert.Equal(firstRight.Y, lastRight.Y, 2);
         Assert.Equal(Field(dumps[0], "lhand"), Field(dumps[^1], "lhand"));
+    }
+
+    private static void WaitForLine(string log, string text, Process vexa)
+    {
+        var clock = Stopwatch.StartNew();
+        while (!(File.Exists(log) && ReadShared(log).Contains(text, StringComparison.Ordinal)))
+        {
+            Assert.False(vexa.HasExited, "vexa ended before logging " + text);
+            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(60), "no " + text + " in the log after 60 s");
+            Thread.Sleep(50);
+        }
+    }
+
+    private static string ReadShared(string path)
+    {
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        using var reader = new StreamReader(stream);
+        return reader.ReadToEnd();
     }
 
     private static (float X, float Y, float Z) Field(string dump, string key)
