@@ -1,9 +1,6 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using Jitter2;
-using Jitter2.Collision.Shapes;
-using Jitter2.Dynamics;
 using Vexa.Platform.Core;
 using Vexa.Platform.Physics;
 using JRigidBody = Jitter2.Dynamics.RigidBody;
@@ -12,129 +9,73 @@ using RigidBody = Vexa.Platform.Physics.RigidBody;
 namespace Vexa.Bench;
 
 /// <summary>
-/// The cost of the physics layer over the solver: the same pile of 1,000 boxes dropped on a floor, stepped
-/// through an engine with rigid bodies and colliders and through a bare solver world with the same settings.
-/// Both worlds are built in the same order, so they run the same simulation; sleeping is off so that the pile
-/// keeps the solver busy once it has settled. The two are stepped in lockstep and timed step by step, so that
-/// the machine's load drifts alike for both. One box in ten listens for its contacts beginning and ending, so
-/// that contact tracking and callbacks are part of the cost.
+/// The cost of the physics layer over the solver. A heap of 1,000 boxes steps through the engine and through a
+/// bare solver world on one thread; a yard of 5,000 boxes steps through the engine on the solver's thread pool,
+/// through a bare world on the pool and through the engine on one thread, all in the solver's deterministic mode.
+/// Held objects whose joints are rewritten every step show what holding costs. Bytes are counted over all threads,
+/// and for the piles beyond what the bare solver allocates in the same simulation (in a yard that has not quite
+/// settled, contacts come and go and the solver allocates too).
 /// </summary>
 internal static class PhysicsBenchmark
 {
-    private sealed class ContactCounter : Component
-    {
-        public int Touching;
-
-        protected override void OnCollisionEnter(Collision collision) => Touching++;
-
-        protected override void OnCollisionExit(Collision collision) => Touching--;
-    }
-
-    private const int Side = 10;
-    private const float Size = 0.5f;
-    private const float Step = 0.02f;
     private const int Warmup = 300;
-    private const int Steps = 300;
-    private const int Rounds = 15;
 
     public static int Run(string[] args)
     {
-        using World raw = BuildRaw(out JRigidBody rawProbe);
-        using Engine engine = BuildLayered(out RigidBody layeredProbe);
-        for (int i = 0; i < Warmup; i++)
-        {
-            raw.Step(Step, multiThread: false);
-            engine.Step(Step);
-        }
-        GC.Collect();
-        GC.WaitForPendingFinalizers();
-
-        // Rounds of steps; the median round's ratio is robust against bursts of load from elsewhere.
-        var ratios = new double[Rounds];
-        long rawTicks = 0, layeredTicks = 0, allocated = 0;
-        for (int round = 0; round < Rounds; round++)
-        {
-            long rawRound = 0, layeredRound = 0;
-            for (int i = 0; i < Steps / Rounds; i++)
-            {
-                long start = Stopwatch.GetTimestamp();
-                raw.Step(Step, multiThread: false);
-                long middle = Stopwatch.GetTimestamp();
-                long before = GC.GetAllocatedBytesForCurrentThread();
-                engine.Step(Step);
-                allocated += GC.GetAllocatedBytesForCurrentThread() - before;
-                layeredRound += Stopwatch.GetTimestamp() - middle;
-                rawRound += middle - start;
-            }
-            ratios[round] = (double)layeredRound / rawRound;
-            rawTicks += rawRound;
-            layeredTicks += layeredRound;
-        }
-        Array.Sort(ratios);
-        double overhead = ratios[Rounds / 2];
-
-        double rawMicros = rawTicks * 1e6 / Stopwatch.Frequency / Steps;
-        double layeredMicros = layeredTicks * 1e6 / Stopwatch.Frequency / Steps;
-        double bytesPerStep = (double)allocated / Steps;
-        Vector3 a = rawProbe.Position, b = layeredProbe.Position;
-        Console.WriteLine($"{Side * Side * Side} boxes, {Steps} steps of {Step} s after {Warmup}");
-        Console.WriteLine($"raw solver:   {Measure.Format(rawMicros)} us per step");
-        Console.WriteLine($"engine layer: {Measure.Format(layeredMicros)} us per step, {Measure.Format(bytesPerStep)} bytes allocated per step");
-        Console.WriteLine($"same simulation: {(a == b ? "yes" : "no")} (a box at {b} vs {a})");
-        Console.WriteLine($"overhead per round: {Measure.Format(ratios[0])} to {Measure.Format(ratios[Rounds - 1])}, median {Measure.Format(overhead)}");
-        Console.WriteLine($"result physics overhead={overhead.ToString("0.000", CultureInfo.InvariantCulture)} alloc_bytes_per_step={Measure.Format(bytesPerStep)}");
+        (double overhead, double heapBytes) = SingleThreaded(BoxPile.Heap(10));
+        (double overhead5000, double speedup, double yardBytes) = Pooled(BoxPile.Yard(100, 50));
+        double heldBytes = Held();
+        double bytes = Math.Max(Math.Max(heapBytes, yardBytes), heldBytes);
+        Console.WriteLine($"result physics overhead={Ratio(overhead)} alloc_bytes_per_step={Measure.Format(bytes)} overhead_5000={Ratio(overhead5000)} pool_speedup_5000={Ratio(speedup)}");
         return 0;
     }
 
-    private static Vector3 Place(int i) => new(
-        (i % Side - Side / 2) * (Size + 0.02f),
-        0.5f + i / (Side * Side) * (Size + 0.05f) + Size / 2f,
-        (i / Side % Side - Side / 2) * (Size + 0.02f));
+    private static string Ratio(double value) => value.ToString("0.000", CultureInfo.InvariantCulture);
 
-    private static World BuildRaw(out JRigidBody probe)
+    private static (double Overhead, double Bytes) SingleThreaded(BoxPile pile)
     {
-        var world = new World { SolveMode = SolveMode.Deterministic, Gravity = new Vector3(0f, -9.81f, 0f), AllowDeactivation = false };
-        JRigidBody floor = world.CreateRigidBody();
-        floor.AddShape(new BoxShape(40f, 1f, 40f));
-        floor.Position = new Vector3(0f, -0.5f, 0f);
-        floor.MotionType = MotionType.Static;
-        floor.Friction = 0.6f;
-        // The engine's default angular drag of 0.05 as a per-step factor; no linear drag.
-        float angularDamping = 1f - 1f / (1f + 0.05f * Step);
-        probe = null!;
-        for (int i = 0; i < Side * Side * Side; i++)
-        {
-            JRigidBody box = world.CreateRigidBody();
-            box.AddShape(new BoxShape(Size), MassInertiaUpdateMode.Preserve);
-            box.SetMassInertia(1f);
-            box.Damping = (0f, angularDamping);
-            box.Friction = 0.6f;
-            box.Position = Place(i);
-            probe = box;
-        }
-        return world;
+        using World raw = pile.BuildRaw(out JRigidBody rawProbe);
+        using Engine engine = pile.BuildLayered(poolThreshold: int.MaxValue, out RigidBody probe);
+        var run = new Lockstep(rounds: 15, stepsPerRound: 20, () => raw.Step(BoxPile.Step, multiThread: false), () => engine.Step(BoxPile.Step));
+        run.Run(Warmup);
+        (double median, double low, double high) = run.Ratio(1, 0);
+        Console.WriteLine($"{pile.Name}, {run.Steps} steps of {BoxPile.Step} s after {Warmup}, one thread");
+        Console.WriteLine($"  raw solver:   {Measure.Format(run.MicrosecondsPerStep(0))} us per step");
+        Console.WriteLine($"  engine layer: {Measure.Format(run.MicrosecondsPerStep(1))} us per step, {Measure.Format(run.BytesPerStep(1))} bytes allocated per step");
+        Console.WriteLine($"  same simulation: {Same(rawProbe.Position, probe.Position)}");
+        Console.WriteLine($"  overhead per round: {Measure.Format(low)} to {Measure.Format(high)}, median {Measure.Format(median)}");
+        return (median, Math.Max(0.0, run.BytesPerStep(1) - run.BytesPerStep(0)));
     }
 
-    private static Engine BuildLayered(out RigidBody probe)
+    private static (double Overhead, double Speedup, double Bytes) Pooled(BoxPile pile)
     {
-        var engine = new Engine(new EngineOptions { FixedDeltaTime = Step });
-        var floor = new SceneObject("Floor");
-        floor.Transform.Position = new Vector3(0f, -0.5f, 0f);
-        floor.AddComponent<BoxCollider>(b => b.Size = new Vector3(40f, 1f, 40f));
-        probe = null!;
-        for (int i = 0; i < Side * Side * Side; i++)
-        {
-            var obj = new SceneObject($"Box {i}");
-            obj.Transform.Position = Place(i);
-            // The body first, so that the solver sees the same bodies created in the same order as the raw world;
-            // no angular speed limit, which the bare solver does not have.
-            probe = obj.AddComponent<RigidBody>(r => r.MaxAngularVelocity = float.PositiveInfinity);
-            obj.AddComponent<BoxCollider>(b => b.Size = new Vector3(Size));
-            if (i % 10 == 0) obj.AddComponent<ContactCounter>();
-        }
-        PhysicsWorld.Of(engine).AllowSleeping = false;
-        // The engine's first frame is at time 0; from the next one on every frame runs one fixed step.
-        engine.Step(0.0);
-        return engine;
+        using World raw = pile.BuildRaw(out JRigidBody rawProbe);
+        using Engine pooled = pile.BuildLayered(poolThreshold: null, out RigidBody probe);
+        using Engine single = pile.BuildLayered(poolThreshold: int.MaxValue, out RigidBody singleProbe);
+        var run = new Lockstep(rounds: 15, stepsPerRound: 10,
+            () => raw.Step(BoxPile.Step, multiThread: true), () => pooled.Step(BoxPile.Step), () => single.Step(BoxPile.Step));
+        run.Run(Warmup);
+        (double overhead, double low, double high) = run.Ratio(1, 0);
+        (double speedup, double slow, double fast) = run.Ratio(2, 1);
+        int threads = Jitter2.Parallelization.ThreadPool.Instance.ThreadCount;
+        Console.WriteLine($"{pile.Name}, {run.Steps} steps of {BoxPile.Step} s after {Warmup}, deterministic, pool of {threads} threads");
+        Console.WriteLine($"  raw solver, pooled:   {Measure.Format(run.MicrosecondsPerStep(0))} us per step, {Measure.Format(run.BytesPerStep(0))} bytes allocated per step");
+        Console.WriteLine($"  engine layer, pooled: {Measure.Format(run.MicrosecondsPerStep(1))} us per step, {Measure.Format(run.BytesPerStep(1))} bytes allocated per step ({PhysicsWorld.Of(pooled).PooledSteps} steps pooled)");
+        Console.WriteLine($"  engine layer, one thread: {Measure.Format(run.MicrosecondsPerStep(2))} us per step, {Measure.Format(run.BytesPerStep(2))} bytes allocated per step");
+        Console.WriteLine($"  same simulation: raw and pooled {Same(rawProbe.Position, probe.Position)}, pooled and one thread {Same(singleProbe.Position, probe.Position)}");
+        Console.WriteLine($"  overhead per round: {Measure.Format(low)} to {Measure.Format(high)}, median {Measure.Format(overhead)}");
+        Console.WriteLine($"  pool speed-up per round: {Measure.Format(slow)} to {Measure.Format(fast)}, median {Measure.Format(speedup)}");
+        return (overhead, speedup, Math.Max(0.0, Math.Max(run.BytesPerStep(1), run.BytesPerStep(2)) - run.BytesPerStep(0)));
     }
+
+    private static double Held()
+    {
+        using Engine engine = HeldObjects.Build();
+        var run = new Lockstep(rounds: 10, stepsPerRound: 100, () => engine.Step(BoxPile.Step));
+        run.Run(Warmup);
+        Console.WriteLine($"2 held objects, joints rewritten every step: {Measure.Format(run.MicrosecondsPerStep(0))} us per step, {Measure.Format(run.BytesPerStep(0))} bytes allocated per step");
+        return run.BytesPerStep(0);
+    }
+
+    private static string Same(Vector3 a, Vector3 b) => a == b ? "yes" : $"no ({a} vs {b})";
 }

@@ -9,9 +9,11 @@ var benchmarks = new Dictionary<string, Func<string[], int>>(StringComparer.Ordi
     ["ui"] = UiBenchmark.Run,
     ["physics"] = PhysicsBenchmark.Run,
     ["render"] = RenderBenchmark.Run,
+    ["rig"] = RigBenchmark.Run,
     ["restarts"] = RestartsBenchmark.Run,
     ["pointer"] = PointerBenchmark.Run,
     ["grab"] = GrabBenchmark.Run,
+    ["video"] = VideoBenchmark.Run,
 };
 
 if (args.Length == 0 || !benchmarks.TryGetValue(args[0], out Func<string[], int>? run))

@@ -7,3 +7,6 @@ python3 tools/voices/make_voices.py
 python3 tools/audio/make_music.py
 python3 tools/audio/make_effects.py
 dotnet run --project tools/poses/MakePoses.csproj
+python3 tools/images/make_training_images.py
+python3 tools/audio/make_training_effects.py
+python3 tools/videos/make_videos.py

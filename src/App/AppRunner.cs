@@ -59,7 +59,7 @@ public static class AppRunner
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            return Fail(stderr, $"cannot write the log file {options.LogTarget}: {ex.Message}");
+            return Fail(stderr, $"cannot write the log file {options.LogTarget}: {Reason(ex)}");
         }
 
         using (log)
@@ -90,6 +90,11 @@ public static class AppRunner
             log.Report($"vexa: {sceneError}");
             return ExitUsage;
         }
+        if (sceneIndex == GameScenes.Training && options.Mode == Game.PlayMode.Touch)
+        {
+            log.Report("vexa: the training scene has no touch controls: play it with --mode pc or --mode vr");
+            return ExitUsage;
+        }
 
         // Added after the script, so that a script's device changes are announced in the frame they happen.
         var xr = new SimulatedXrRuntime();
@@ -108,11 +113,19 @@ public static class AppRunner
         if (engine.Failure is { } failure) return Stopped(log, engine, failure);
         if (log.WriteError is { } writeError)
         {
-            log.Report($"vexa: cannot write the log {(log.Target == "-" ? "to standard output" : $"file {log.Target}")}: {writeError.Message.TrimEnd('.')}; the run stopped at t={engine.Clock.TimeExact:0.###}");
+            log.Report($"vexa: cannot write the log {(log.Target == "-" ? "to standard output" : $"file {log.Target}")}: {Reason(writeError)}; the run stopped at t={engine.Clock.TimeExact:0.###}");
             return ExitIncomplete;
         }
         engine.Shutdown();
         return code;
+    }
+
+    // Unix IO errors end in " : 'PATH'", which the line names already.
+    private static string Reason(Exception ex)
+    {
+        string message = ex.Message;
+        int path = message.LastIndexOf(" : '", StringComparison.Ordinal);
+        return (path > 0 && message.EndsWith('\'') ? message[..path] : message).TrimEnd('.');
     }
 
     // A run that cannot go on: one line on standard error (and in the log, when there is one) and its status.

@@ -30,7 +30,7 @@ public sealed class LogFailureTests : IDisposable
     }
 
     [Theory]
-    [InlineData("full disk", "vexa: cannot write the log file /dev/full: No space left on device")]
+    [InlineData("full disk", "vexa: cannot write the log file /dev/full: No space left on device; the run stopped at t=")]
     [InlineData("stdout fills", "vexa: cannot write the log to standard output: No space left on device; the run stopped at t=9.011")]
     [InlineData("stdout closed", "vexa: cannot write the log to standard output: Cannot write to a closed TextWriter; the run stopped at t=0")]
     public void A_log_that_cannot_be_written_stops_the_run_with_status_1_and_one_line(string how, string line)

@@ -50,6 +50,7 @@ public class VrModeRunTests
         (int code, var log, string err) = Run("--scene", "recycling", "--mode", "vr", "--headless", "--seconds", "123", "--input", Script("recycling-vr.txt"));
 
         Assert.Equal((0, string.Empty), (code, err));
+        Assert.DoesNotContain(log, e => e.Level != "Info");
         Dictionary<double, Dump> dump = Dumps(log);
         Assert.Equal(12, dump.Count);
         foreach (Dump d in dump.Values)
@@ -107,6 +108,7 @@ public class VrModeRunTests
         (int code, var log, string err) = Run("--scene", "sandbox", "--mode", "vr", "--headless", "--seconds", "47", "--input", Script("sandbox-vr-edge.txt"));
 
         Assert.Equal((0, string.Empty), (code, err));
+        Assert.DoesNotContain(log, e => e.Level != "Info");
         Dictionary<double, Dump> dump = Dumps(log);
         Vector3 start = dump[0.9].Vector("pos");
         Assert.Equal((0f, -6f), (start.X, start.Z));

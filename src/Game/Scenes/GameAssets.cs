@@ -1,6 +1,7 @@
 using Vexa.Platform.Audio;
 using Vexa.Platform.Core;
 using Vexa.Platform.Rendering;
+using Vexa.Platform.Video;
 
 namespace Vexa.Game.Scenes;
 
@@ -38,6 +39,8 @@ public static class GameAssets
     }
 
     public static AudioClip Clip(string relativePath) => AudioClip.Load(Assets.Require(relativePath));
+
+    public static VideoClip Video(string relativePath) => VideoClip.Load(Assets.Require(relativePath));
 
     /// <summary>The ten narration cards of a language.</summary>
     public static Sprite[] NarrationCards(int language)

@@ -7,6 +7,7 @@ public static class GameScenes
 {
     public const int Intro = 0;
     public const int Recycling = 1;
+    public const int Training = 2;
     public const int Sandbox = 3;
 
     /// <summary>Registers the scenes in build order (0 intro, 1 recycling, 2 training, 3 sandbox).</summary>
@@ -14,6 +15,7 @@ public static class GameScenes
     {
         scenes.Register(Intro, new IntroSceneBuilder());
         scenes.Register(Recycling, new RecyclingSceneBuilder(mode));
+        scenes.Register(Training, new TrainingSceneBuilder(mode));
         scenes.Register(Sandbox, new SandboxSceneBuilder(mode));
     }
 }

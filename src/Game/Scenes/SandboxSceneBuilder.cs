@@ -12,7 +12,8 @@ namespace Vexa.Game.Scenes;
 /// Build index 3: a courtyard that shows what the renderer does — lit shapes under a sun and two moving
 /// point lights, a thrown arc drawn as a line, a brazier of sparks, a monitor showing a second camera's view
 /// through a render texture, a sphere cut by a sweeping section plane, and text-free signs. In VR mode the
-/// player rig stands at <see cref="VrStart"/> facing +Z instead of the orbiting camera.
+/// player rig stands at <see cref="VrStart"/> facing +Z instead of the orbiting camera, with the laser-pointer
+/// panels of <see cref="SandboxPanelBuilder"/> in front of it and the grab bench at its hands.
 /// </summary>
 public sealed class SandboxSceneBuilder(PlayMode mode = PlayMode.Pc) : ISceneBuilder
 {
@@ -42,7 +43,12 @@ public sealed class SandboxSceneBuilder(PlayMode mode = PlayMode.Pc) : ISceneBui
             fogStart: 14f, fogEnd: 70f);
 
         shadow = SceneTextures.ShadowSpot();
-        if (mode == PlayMode.Vr) PlayerRigBuilder.Build(new PlayerRigOptions { FloorPoint = VrStart });
+        if (mode == PlayMode.Vr)
+        {
+            var rig = new PlayerRigOptions { FloorPoint = VrStart };
+            PlayerRigBuilder.Build(rig);
+            GrabBench.Build(rig, new Palette());
+        }
         else AddCamera();
         AddSun();
         AddGround();
@@ -56,6 +62,7 @@ public sealed class SandboxSceneBuilder(PlayMode mode = PlayMode.Pc) : ISceneBui
         AddMonitor();
         AddSigns();
         AddPointLights();
+        if (mode == PlayMode.Vr) SandboxPanelBuilder.Build(VrStart, block);
         yield return 1f;
     }
 
@@ -151,7 +158,7 @@ public sealed class SandboxSceneBuilder(PlayMode mode = PlayMode.Pc) : ISceneBui
             s.Speed = 35f;
         });
         Solid("Ball", MeshBuilder.Sphere(0.35f), Lit(Leaf, 0.5f), new Vector3(4.2f, 0.35f, -0.4f));
-        Solid("Block", MeshBuilder.Box(0.6f, 0.6f, 0.6f), Lit(new Color(0.35f, 0.45f, 0.85f), 0.4f), new Vector3(2f, 0.3f, -1.2f), Rotations.Euler(0f, 40f, 0f));
+        block = Solid("Block", MeshBuilder.Box(0.6f, 0.6f, 0.6f), Lit(new Color(0.35f, 0.45f, 0.85f), 0.4f), new Vector3(2f, 0.3f, -1.2f), Rotations.Euler(0f, 40f, 0f));
     }
 
     private void AddBrazier()
@@ -297,6 +304,7 @@ public sealed class SandboxSceneBuilder(PlayMode mode = PlayMode.Pc) : ISceneBui
     }
 
     private Material shadow = null!;
+    private SceneObject block = null!;
 
     /// <summary>A soft dark spot on the ground under an object, standing in for its shadow.</summary>
     private void Shadow(Vector3 at, float radius) => Solid("Shadow", MeshBuilder.Plane(radius * 2f, radius * 2f), shadow, new Vector3(at.X, 0.01f, at.Z));

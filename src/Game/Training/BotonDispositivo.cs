@@ -15,7 +15,7 @@ public sealed class BotonDispositivo : Component
     public Transform? tapa;
     /// <summary>How far the cap sinks, metres along its local −y.</summary>
     public float recorrido = 0.006f;
-    public float rearme = 0.35f;
+    public float rearme = 0.25f;
     private const float Hundido = 0.15f;
 
     private Vector3 reposo;

@@ -12,33 +12,23 @@ public sealed class TransformTrack
     public TransformTrack(Transform target, TransformKey[] keys)
     {
         ArgumentNullException.ThrowIfNull(target);
-        if (keys.Length == 0) throw new ArgumentException("A track needs at least one key.", nameof(keys));
-        for (int i = 1; i < keys.Length; i++)
-            if (keys[i].Time < keys[i - 1].Time) throw new ArgumentException($"Key {i} comes before key {i - 1}.", nameof(keys));
+        TransformKeys.Validate(keys, nameof(keys));
         Target = target;
-        Keys = keys;
+        this.keys = keys;
     }
+
+    private readonly TransformKey[] keys;
 
     public Transform Target { get; }
 
-    public IReadOnlyList<TransformKey> Keys { get; }
+    public IReadOnlyList<TransformKey> Keys => keys;
 
-    public float Duration => Keys[^1].Time;
+    public float Duration => keys[^1].Time;
 
     /// <summary>Puts the target where the track has it at <paramref name="time"/>.</summary>
     public void Evaluate(float time)
     {
-        IReadOnlyList<TransformKey> keys = Keys;
-        int next = 0;
-        while (next < keys.Count && keys[next].Time <= time) next++;
-        if (next == 0 || next == keys.Count)
-        {
-            TransformKey held = keys[next == 0 ? 0 : keys.Count - 1];
-            Target.SetLocalPositionAndRotation(held.Position, held.Rotation);
-            return;
-        }
-        TransformKey a = keys[next - 1], b = keys[next];
-        float t = (time - a.Time) / (b.Time - a.Time);
-        Target.SetLocalPositionAndRotation(Vector3.Lerp(a.Position, b.Position, t), Quaternion.Slerp(a.Rotation, b.Rotation, t));
+        (Vector3 position, Quaternion rotation) = TransformKeys.Sample(keys, time);
+        Target.SetLocalPositionAndRotation(position, rotation);
     }
 }

@@ -24,26 +24,31 @@ public sealed class CharacterController : Collider
     [Authored] private float minMoveDistance = 0.001f;
 
     private readonly List<PendingHit> hits = new();
+    private CapsuleShape? solverCapsule;
+    private TransformedShape? placedCapsule;
+    private Vector3 builtOffset;
+    private Quaternion builtRotation = Quaternion.Identity;
+    private Vector3 builtScale = Vector3.One;
     private ControllerColliderHit? hitReport;
 
     /// <summary>Total height including the caps, in the object's local frame.</summary>
     public float Height
     {
         get => height;
-        set { height = MathF.Max(0f, value); ShapeChanged(); }
+        set => Resize(radius, MathF.Max(0f, value), center);
     }
 
     public float Radius
     {
         get => radius;
-        set { radius = MathF.Max(1e-3f, value); ShapeChanged(); }
+        set => Resize(MathF.Max(1e-3f, value), height, center);
     }
 
     /// <summary>The capsule's centre in the object's local frame.</summary>
     public Vector3 Center
     {
         get => center;
-        set { center = value; ShapeChanged(); }
+        set => Resize(radius, height, value);
     }
 
     /// <summary>The gap the capsule keeps from surfaces.</summary>
@@ -86,7 +91,40 @@ public sealed class CharacterController : Collider
     internal override void BuildShapes(Vector3 offset, Quaternion rotation, Vector3 scale)
     {
         CapsuleCollider.CapsuleMeasure(radius, height, 1, scale, out float r, out float cylinder);
-        AddConvex(new CapsuleShape(r, cylinder), center * scale, Quaternion.Identity, offset, rotation);
+        solverCapsule = new CapsuleShape(r, cylinder);
+        AddConvex(solverCapsule, center * scale, Quaternion.Identity, offset, rotation);
+        placedCapsule = Shapes[^1] as TransformedShape;
+        builtOffset = offset;
+        builtRotation = rotation;
+        builtScale = scale;
+    }
+
+    /// <summary>
+    /// Takes a new size. A body sized to a tracked head changes every frame, so the solver's capsule is changed
+    /// in place where it can be rather than made again (which would allocate each time).
+    /// </summary>
+    private void Resize(float newRadius, float newHeight, Vector3 newCenter)
+    {
+        if (newRadius == radius && newHeight == height && newCenter == center) return;
+        radius = newRadius;
+        height = newHeight;
+        center = newCenter;
+        if (Body == null || Body.Rigid != null || solverCapsule == null || !Shapes.Contains(placedCapsule ?? (RigidBodyShape)solverCapsule))
+        {
+            ShapeChanged();
+            return;
+        }
+        CapsuleCollider.CapsuleMeasure(radius, height, 1, builtScale, out float r, out float cylinder);
+        Vector3 translation = builtOffset + Vector3.Transform(center * builtScale, builtRotation);
+        if (placedCapsule == null && translation.LengthSquared() >= 1e-14f)
+        {
+            ShapeChanged(); // it now needs the placing wrapper it was built without
+            return;
+        }
+        solverCapsule.Radius = r;
+        solverCapsule.Length = cylinder;
+        if (placedCapsule != null) placedCapsule.Translation = translation;
+        Body.ReadTransform();
     }
 
     /// <summary>

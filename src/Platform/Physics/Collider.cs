@@ -29,6 +29,9 @@ public abstract class Collider : Component
     internal PhysicsBody? Body;
     internal PhysicsWorld? World;
 
+    /// <summary>The object's layer as the current step began, for the collision filter off the main thread.</summary>
+    internal int StepLayer;
+
     /// <summary>Reports overlaps instead of colliding: nothing is pushed.</summary>
     public bool IsTrigger
     {

@@ -6,7 +6,9 @@ namespace Vexa.Platform.Physics;
 /// <summary>
 /// Decides, before shapes are tested, whether two overlapping bounding boxes may collide: layers, ignored
 /// collider pairs and joined bodies say no; a trigger on either side is handed to the trigger tracker and
-/// never collides. Runs inside the solver step on the stepping thread.
+/// never collides. Runs inside the solver step, on its worker threads when the step runs on the pool: it reads
+/// settings that only change between steps (layers as they were when the step began) and records trigger pairs,
+/// nothing else.
 /// </summary>
 internal sealed class CollisionFilter : IBroadPhaseFilter
 {
@@ -37,7 +39,7 @@ internal sealed class CollisionFilter : IBroadPhaseFilter
     /// <summary>Whether two colliders may touch at all (collide or trigger).</summary>
     public bool Allowed(Collider a, Collider b, PhysicsBody bodyA, PhysicsBody bodyB)
     {
-        if (!Layers.Collides(a.SceneObjectOrNull!.Layer, b.SceneObjectOrNull!.Layer)) return false;
+        if (!Layers.Collides(a.StepLayer, b.StepLayer)) return false;
         if (ignoredPairs.Count > 0 && ignoredPairs.Contains(ColliderPairs.Key(a, b))) return false;
         return !bodyA.HasIgnoredBodies || !bodyA.Ignores(bodyB);
     }

@@ -28,6 +28,16 @@ internal sealed class ContactTracker
         public int Seen;
         public bool Entered;
         public bool Awake;
+
+        /// <summary>Either side has stay receivers, as of <see cref="HooksVersion"/>.</summary>
+        public bool WantsStay;
+        public int HooksVersion = -1;
+
+        public void RefreshHooks(int version)
+        {
+            WantsStay = ((A.Receivers.Hooks | B.Receivers.Hooks) & ContactHooks.CollisionStay) != 0;
+            HooksVersion = version;
+        }
     }
 
     private readonly record struct Point(Vector3 Position, Vector3 Normal, float Separation, float Impulse);
@@ -54,8 +64,12 @@ internal sealed class ContactTracker
     private readonly List<Point> points = new(4);
     private readonly List<long> ended = new();
     private int stamp;
+    private int hooksVersion;
 
     public ContactTracker(Dictionary<ulong, Collider> shapeOwners) => this.shapeOwners = shapeOwners;
+
+    /// <summary>Receivers may have changed: pairs look at their sides' hooks again.</summary>
+    public void HooksChanged() => hooksVersion++;
 
     public void Collect(List<PhysicsBody> bodies, PhysicsEventQueue events)
     {
@@ -83,7 +97,7 @@ internal sealed class ContactTracker
                     events.Collision(ContactHooks.CollisionEnter, pair.A, pair.ForA);
                     events.Collision(ContactHooks.CollisionEnter, pair.B, pair.ForB);
                 }
-                else if (pair.Awake)
+                else if (pair.WantsStay && pair.Awake)
                 {
                     events.Collision(ContactHooks.CollisionStay, pair.A, pair.ForA);
                     events.Collision(ContactHooks.CollisionStay, pair.B, pair.ForB);
@@ -112,10 +126,10 @@ internal sealed class ContactTracker
 
         long key = ColliderPairs.Key(c1, c2);
         pairs.TryGetValue(key, out Pair? pair);
+        if (pair != null && pair.HooksVersion != hooksVersion) pair.RefreshHooks(hooksVersion);
         // A pair that touched last step and whose sides want no stay reports needs nothing but its mark.
-        if (pair is { Entered: true } && ((pair.A.Receivers.Hooks | pair.B.Receivers.Hooks) & ContactHooks.CollisionStay) == 0)
+        if (pair is { Entered: true, WantsStay: false })
         {
-            if (pair.Seen != stamp) pair.Awake = body1.Body.IsActive || body2.Body.IsActive;
             pair.Seen = stamp;
             return;
         }
@@ -137,6 +151,7 @@ internal sealed class ContactTracker
         {
             (Collider first, Collider second) = ColliderPairs.Ordered(c1, c2);
             pair = new Pair(first, second);
+            pair.RefreshHooks(hooksVersion);
             pairs.Add(key, pair);
         }
         bool firstIsBody1 = pair.A == c1;
@@ -147,7 +162,7 @@ internal sealed class ContactTracker
             pair.ForA.ClearContacts();
             pair.ForB.ClearContacts();
             pair.ForA.Impulse = pair.ForB.Impulse = Vector3.Zero;
-            pair.Awake = body1.Body.IsActive || body2.Body.IsActive;
+            pair.Awake = Awake(body1) || Awake(body2);
             Vector3 at = points[0].Position;
             Vector3 relative = PointVelocity(body2, at) - PointVelocity(body1, at);
             forBody1.RelativeVelocity = relative;
@@ -164,6 +179,9 @@ internal sealed class ContactTracker
             forBody2.Impulse += p.Normal * p.Impulse;
         }
     }
+
+    /// <summary>Whether a body is simulated: rigid bodies know it from the step just written back.</summary>
+    private static bool Awake(PhysicsBody body) => body.Rigid != null ? body.WasActive : body.Body.IsActive;
 
     /// <summary>The collider of <paramref name="body"/> that one of the arbiter's two shapes belongs to.</summary>
     private Collider? ColliderOf(PhysicsBody body, ArbiterKey key)

@@ -1,11 +1,16 @@
+using System.Numerics;
 using Jitter2.Dynamics.Constraints;
-using Jitter2.LinearMath;
 using Vexa.Platform.Core;
 using Vexa.Platform.Core.Mathematics;
+using JRigidBody = Jitter2.Dynamics.RigidBody;
 
 namespace Vexa.Platform.Physics;
 
-/// <summary>Lets this body turn only about <see cref="Joint.Axis"/> through the anchor, with optional limits, a spring and a motor.</summary>
+/// <summary>
+/// Lets this body turn only about <see cref="Joint.Axis"/> through the anchor, with optional limits, a spring and
+/// a motor (the motor wins when both are on). Angles count from the rest angle taken on connection; limits,
+/// spring and motor may change in any step.
+/// </summary>
 public sealed class HingeJoint : Joint
 {
     [Authored] private bool useLimits;
@@ -15,7 +20,10 @@ public sealed class HingeJoint : Joint
     [Authored] private bool useMotor;
     [Authored] private JointMotor motor;
 
+    private BallSocket? socket;
     private HingeAngle? hinge;
+    private AngularMotor? drive;
+    private TwistServo? servo;
 
     public bool UseLimits { get => useLimits; set => Set(ref useLimits, value); }
 
@@ -31,28 +39,46 @@ public sealed class HingeJoint : Joint
     public JointMotor Motor { get => motor; set => Set(ref motor, value); }
 
     /// <summary>The angle in degrees from the rest pose about the axis (0 until connected).</summary>
-    public float Angle => hinge is { IsValid: true } ? hinge.Angle.Degree : 0f;
+    public float Angle => IsConnected && hinge is { IsValid: true } ? hinge.Angle.Degree : 0f;
 
-    private protected override void Build(in JointFrame frame)
+    private protected override void Create(JRigidBody body1, JRigidBody body2)
     {
-        System.Numerics.Vector3 axisWorld = frame.World(Axis);
-        AddBallSocket(frame);
-        hinge = Add<HingeAngle>(frame, linear: false);
-        hinge.Initialize(axisWorld, useLimits ? AngularLimit.FromDegree(limits.Min, limits.Max) : AngularLimit.Full);
-        if (useMotor && !motor.FreeSpin)
+        socket = Add<BallSocket>(body1, body2, linear: true);
+        socket.Initialize(body2.Position);
+        hinge = Add<HingeAngle>(body1, body2, linear: false);
+        hinge.Initialize(Vector3.UnitX, AngularLimit.Full);
+        drive = Add<AngularMotor>(body1, body2, linear: false);
+        drive.Initialize(Vector3.UnitX);
+        servo = Add<TwistServo>(body1, body2, linear: false);
+        servo.Initialize(Vector3.UnitX);
+    }
+
+    private protected override void Apply(in JointFrame frame)
+    {
+        Vector3 axis = Vector3.Normalize(Axis.LengthSquared() > 1e-12f ? Axis : Vector3.UnitX);
+        Place(socket!, frame);
+        ref HingeAngle.HingeAngleData angle = ref hinge!.Data;
+        angle.Axis = axis;
+        angle.Q0 = Quaternion.Conjugate(frame.Rest);
+        hinge.Limit = useLimits ? AngularLimit.FromDegree(Math.Clamp(limits.Min, -180f, 180f), Math.Clamp(limits.Max, -180f, 180f)) : AngularLimit.Full;
+
+        bool motorOn = useMotor && !motor.FreeSpin;
+        if (Enable(drive!, motorOn))
         {
-            var drive = Add<AngularMotor>(frame, linear: false);
-            drive.Initialize(axisWorld);
-            drive.TargetVelocity = motor.TargetVelocity * Mathf.Deg2Rad;
-            drive.MaximumTorque = MathF.Max(0f, motor.Force);
+            ref AngularMotor.AngularMotorData data = ref drive!.Data;
+            data.LocalAxis1 = frame.InBody1(axis);
+            data.LocalAxis2 = axis;
+            data.Velocity = motor.TargetVelocity * Mathf.Deg2Rad;
+            data.MaxForce = MathF.Max(0f, motor.Force);
         }
-        else if (useSpring && (spring.Spring > 0f || spring.Damper > 0f))
+        if (Enable(servo!, !motorOn && useSpring && (spring.Spring > 0f || spring.Damper > 0f)))
         {
-            var servo = Add<TwistServo>(frame, linear: false);
-            float target = Math.Clamp(spring.TargetPosition, -180f, 180f) * Mathf.Deg2Rad;
-            servo.Initialize(axisWorld, JAngle.FromRadian(target));
-            servo.MaximumTorque = float.PositiveInfinity;
-            (servo.Softness, servo.Bias) = Soft(spring.Spring, spring.Damper, frame.Step);
+            ref TwistServo.TwistServoData data = ref servo!.Data;
+            data.LocalAxis2 = axis;
+            data.ReferenceOrientation = Quaternion.Conjugate(frame.Rest);
+            data.TargetAngle = Math.Clamp(spring.TargetPosition, -180f, 180f) * Mathf.Deg2Rad;
+            data.MaximumTorque = float.PositiveInfinity;
+            (data.Softness, data.BiasFactor) = Soft(spring.Spring, spring.Damper, frame.Step);
         }
     }
 }

@@ -61,7 +61,21 @@ internal sealed class PhysicsBody
 
     public Vector3 PreAngularVelocity;
 
-    public bool WasActive;
+    /// <summary>Awake after the last step (or when added): a body that falls asleep in a step still writes its last pose.</summary>
+    public bool WasActive = true;
+
+    /// <summary>The rigid body has forces, moves or settings for the solver before the next step.</summary>
+    public bool StepWork;
+
+    /// <summary>A kinematic move runs in this step.</summary>
+    public bool KinematicMove;
+
+    /// <summary>The poses of the last two steps, for interpolation.</summary>
+    public Vector3 PreviousPosition, CurrentPosition;
+
+    public Quaternion PreviousRotation = Quaternion.Identity, CurrentRotation = Quaternion.Identity;
+
+    private float angularLimitSquared = float.PositiveInfinity;
 
     /// <summary>Some collider on this body has receivers for collision hooks.</summary>
     public bool Listening;
@@ -80,6 +94,13 @@ internal sealed class PhysicsBody
 
     /// <summary>Pairs with this body get their friction and bounciness from the colliders' materials when they meet.</summary>
     public bool CombinesMaterials;
+
+    /// <summary>Takes the colliders' layers for the step about to run.</summary>
+    public void RefreshLayers()
+    {
+        List<Collider> colliders = Colliders;
+        for (int i = 0; i < colliders.Count; i++) colliders[i].StepLayer = colliders[i].SceneObjectOrNull!.Layer;
+    }
 
     public Collider ColliderOf(RigidBodyShape shape) => Colliders.Count == 1 ? Colliders[0] : owners![shape];
 
@@ -203,6 +224,41 @@ internal sealed class PhysicsBody
 
     // ---- Pose -------------------------------------------------------------------------------------------------
 
+    public void LimitAngularSpeed(float radiansPerSecond) => angularLimitSquared = radiansPerSecond * radiansPerSecond;
+
+    /// <summary>Slows the body's turning to its largest angular speed.</summary>
+    public void ClampAngularSpeed()
+    {
+        if (float.IsPositiveInfinity(angularLimitSquared)) return;
+        ref JVector omega = ref Body.Data.AngularVelocity;
+        float squared = omega.LengthSquared();
+        if (squared > angularLimitSquared) omega *= MathF.Sqrt(angularLimitSquared / squared);
+    }
+
+    /// <summary>Interpolation starts again from where the transform is.</summary>
+    public void ResetInterpolation()
+    {
+        PreviousPosition = CurrentPosition = Transform.Position;
+        PreviousRotation = CurrentRotation = Transform.Rotation;
+    }
+
+    /// <summary>A pose the step came to: the interpolation blends towards it from the one before.</summary>
+    public void Stepped(Vector3 position, Quaternion rotation)
+    {
+        PreviousPosition = CurrentPosition;
+        PreviousRotation = CurrentRotation;
+        CurrentPosition = position;
+        CurrentRotation = rotation;
+        WriteTransform(position, rotation);
+    }
+
+    /// <summary>The body did not move in the step: nothing is left to blend.</summary>
+    public void Still()
+    {
+        PreviousPosition = CurrentPosition;
+        PreviousRotation = CurrentRotation;
+    }
+
     /// <summary>Puts the body where its transform is (no velocity change: a teleport).</summary>
     public void ReadTransform()
     {
@@ -210,6 +266,23 @@ internal sealed class PhysicsBody
         Body.Orientation = rotation;
         Body.Position = Transform.Position + Vector3.Transform(CenterOfMass, rotation);
         RememberTransform();
+    }
+
+    /// <summary>
+    /// A point of the transform's local frame (scaled) in the solver body's frame (about the centre of mass).
+    /// It does not depend on where the transform stands, so an interpolated pose gives the same answer.
+    /// </summary>
+    public Vector3 SolverPoint(Vector3 local)
+    {
+        Transform t = Transform;
+        return Vector3.Transform(t.TransformPoint(local) - t.Position, Quaternion.Conjugate(t.Rotation)) - CenterOfMass;
+    }
+
+    /// <summary>The inverse of <see cref="SolverPoint"/>: a point of the solver body's frame in the transform's local frame.</summary>
+    public Vector3 LocalPoint(Vector3 solver)
+    {
+        Transform t = Transform;
+        return t.InverseTransformPoint(t.Position + Vector3.Transform(solver + CenterOfMass, t.Rotation));
     }
 
     /// <summary>Writes the body's pose to its transform.</summary>

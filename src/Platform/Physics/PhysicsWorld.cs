@@ -8,17 +8,22 @@ namespace Vexa.Platform.Physics;
 
 /// <summary>
 /// One engine's physics: the solver world, its bodies, colliders and joints. Added to the engine by the first
-/// collider or rigid body. In every fixed step it takes in transforms that were moved, applies forces and
-/// kinematic moves, steps the solver on the calling thread (deterministically), writes poses back to the
-/// transforms and then delivers the contact, trigger and joint-break callbacks of the step.
+/// collider or rigid body. In every fixed step it takes in transforms that were moved, applies forces, kinematic
+/// moves and joint settings, steps the solver in its deterministic mode, writes poses back to the transforms and
+/// then delivers the contact, trigger and joint-break callbacks of the step, all on the main thread. A step with
+/// at least <see cref="ThreadPoolThreshold"/> awake bodies runs on the solver's thread pool, with bit-identical
+/// results; inside it only the collision filter runs, reading settings and recording trigger pairs.
 /// </summary>
 public sealed class PhysicsWorld : EngineSystem
 {
     private readonly List<PhysicsBody> bodies = new();
+    private readonly List<PhysicsBody> rigidBodies = new();
     private readonly List<Joint> joints = new();
     private int nextBodyId;
     private int interpolated;
     private int receiversVersion = -1;
+    private int awakeBodies;
+    private float lastStep = -1f;
 
     public PhysicsWorld()
     {
@@ -76,6 +81,16 @@ public sealed class PhysicsWorld : EngineSystem
         get => Jitter.SubstepCount;
         set => Jitter.SubstepCount = value;
     }
+
+    /// <summary>
+    /// How many awake dynamic bodies make a step run on the solver's thread pool (256 unless changed). Smaller
+    /// worlds step faster on one thread, where the pool's wake-up costs more than it saves. 0 pools every step,
+    /// <see cref="int.MaxValue"/> none; either way the results are the same to the bit.
+    /// </summary>
+    public int ThreadPoolThreshold { get; set; } = 256;
+
+    /// <summary>How many steps ran on the thread pool.</summary>
+    internal int PooledSteps { get; private set; }
 
     /// <summary>Whether resting bodies go to sleep; true unless changed.</summary>
     public bool AllowSleeping
@@ -156,6 +171,7 @@ public sealed class PhysicsWorld : EngineSystem
     {
         if (collider.Body != null || collider.SceneObjectOrNull is not { Live: true } || !collider.IsActiveAndEnabled) return;
         collider.World = this;
+        collider.StepLayer = collider.SceneObjectOrNull.Layer;
         PhysicsBody body;
         bool created = false;
         if (collider is CharacterController controller)
@@ -210,6 +226,7 @@ public sealed class PhysicsWorld : EngineSystem
         body.RebuildShapes();
         body.ReadTransform();
         bodies.Add(body);
+        rigidBodies.Add(body);
         if (rigid.Interpolation == RigidBodyInterpolation.Interpolate) interpolated++;
         // Colliders below that were static (or belonged to a body higher up) now belong to this one.
         foreach (Collider c in rigid.SceneObject.GetComponentsInChildren<Collider>())
@@ -218,7 +235,6 @@ public sealed class PhysicsWorld : EngineSystem
             RemoveCollider(c);
             AddCollider(c);
         }
-        foreach (Joint joint in joints) joint.BodiesChanged();
     }
 
     internal void RemoveRigidBody(RigidBody rigid)
@@ -241,6 +257,7 @@ public sealed class PhysicsWorld : EngineSystem
         body.Removed = true;
         Jitter.Remove(body.Body);
         bodies.Remove(body);
+        if (body.Rigid != null) rigidBodies.Remove(body);
     }
 
     internal void AddJoint(Joint joint)
@@ -320,52 +337,68 @@ public sealed class PhysicsWorld : EngineSystem
 
     protected internal override void OnFixedStep(float deltaTime)
     {
-        for (int i = 0; i < joints.Count; i++) joints[i].BeforeStep(deltaTime);
-        // Receivers only change when components come or go.
+        // Receivers only change when components come or go; with every layer colliding the filter never reads layers.
         bool refresh = Engine.ComponentsVersion != receiversVersion;
         receiversVersion = Engine.ComponentsVersion;
+        if (refresh) Contacts.HooksChanged();
+        bool layers = !Filter.Layers.AllCollide;
+        if (deltaTime != lastStep)
+        {
+            // Drag turns into a factor per step.
+            lastStep = deltaTime;
+            for (int i = 0; i < rigidBodies.Count; i++) rigidBodies[i].StepWork = true;
+        }
         for (int i = 0; i < bodies.Count; i++)
         {
             PhysicsBody body = bodies[i];
             SyncFromTransform(body);
+            if (layers) body.RefreshLayers();
             if (refresh) RefreshReceivers(body);
-            RigidBody? rigid = body.Rigid;
-            if (rigid == null) continue;
-            rigid.BeforeStep(deltaTime);
-            Jitter2.Dynamics.RigidBody jitter = body.Body;
-            body.WasActive = jitter.IsActive;
+            if (body.StepWork) body.Rigid!.BeforeStep(deltaTime);
             if (!body.Listening) continue;
+            Jitter2.Dynamics.RigidBody jitter = body.Body;
             body.PreVelocity = jitter.Velocity;
             body.PreAngularVelocity = jitter.AngularVelocity;
         }
-
-        Jitter.Step(deltaTime, multiThread: false);
-
-        for (int i = 0; i < bodies.Count; i++)
-        {
-            PhysicsBody body = bodies[i];
-            RigidBody? rigid = body.Rigid;
-            if (rigid == null) continue;
-            bool moved = rigid.FinishKinematicMove();
-            if (!moved && (rigid.IsKinematic || !(body.WasActive || body.Body.IsActive)))
-            {
-                // Still: the interpolation has nothing left to blend.
-                rigid.PreviousPosition = rigid.CurrentPosition;
-                rigid.PreviousRotation = rigid.CurrentRotation;
-                continue;
-            }
-            Vector3 position = body.TransformPosition;
-            Quaternion rotation = body.Body.Orientation;
-            rigid.PreviousPosition = rigid.CurrentPosition;
-            rigid.PreviousRotation = rigid.CurrentRotation;
-            rigid.CurrentPosition = position;
-            rigid.CurrentRotation = rotation;
-            body.WriteTransform(position, rotation);
-        }
+        // Joints connect and take their settings once the bodies stand where their transforms say.
+        for (int i = 0; i < joints.Count; i++) joints[i].BeforeStep(deltaTime);
+        bool pooled = awakeBodies >= ThreadPoolThreshold;
+        Jitter.Step(deltaTime, multiThread: pooled);
+        if (pooled) PooledSteps++;
+        awakeBodies = WriteBack();
         for (int i = joints.Count - 1; i >= 0; i--) joints[i].AfterStep(deltaTime, Events);
         Triggers.Collect(Events);
         Contacts.Collect(bodies, Events);
         Events.Deliver();
+    }
+
+    /// <summary>Writes the stepped poses to the transforms; returns how many dynamic bodies are awake.</summary>
+    private int WriteBack()
+    {
+        int awake = 0;
+        for (int i = 0; i < rigidBodies.Count; i++)
+        {
+            PhysicsBody body = rigidBodies[i];
+            ref RigidBodyData data = ref body.Body.Data;
+            bool active = data.IsActive, wasActive = body.WasActive;
+            body.WasActive = active;
+            bool moved = body.KinematicMove;
+            if (moved) body.Rigid!.FinishKinematicMove();
+            bool dynamic = data.MotionType == MotionType.Dynamic;
+            if (!moved && (!dynamic || !(active || wasActive)))
+            {
+                body.Still();
+                continue;
+            }
+            if (dynamic)
+            {
+                if (active) awake++;
+                body.ClampAngularSpeed();
+            }
+            Quaternion rotation = data.Orientation;
+            body.Stepped((Vector3)data.Position - Vector3.Transform(body.CenterOfMass, rotation), rotation);
+        }
+        return awake;
     }
 
     private void SyncFromTransform(PhysicsBody body)
@@ -376,7 +409,7 @@ public sealed class PhysicsWorld : EngineSystem
         if (body.Rigid != null)
         {
             body.Body.SetActivationState(true);
-            body.Rigid.ResetInterpolation();
+            body.ResetInterpolation();
         }
     }
 
@@ -403,7 +436,7 @@ public sealed class PhysicsWorld : EngineSystem
             PhysicsBody body = bodies[i];
             RigidBody? rigid = body.Rigid;
             if (rigid is not { Interpolation: RigidBodyInterpolation.Interpolate } || body.TransformMoved()) continue;
-            body.WriteTransform(Vector3.Lerp(rigid.PreviousPosition, rigid.CurrentPosition, t), Quaternion.Slerp(rigid.PreviousRotation, rigid.CurrentRotation, t));
+            body.WriteTransform(Vector3.Lerp(body.PreviousPosition, body.CurrentPosition, t), Quaternion.Slerp(body.PreviousRotation, body.CurrentRotation, t));
         }
     }
 

@@ -37,12 +37,8 @@ public sealed class RigidBody : Component
     private bool hasPendingForces;
     private Vector3 moveTarget;
     private Quaternion rotateTarget;
-    private bool hasMoveTarget, hasRotateTarget, movedKinematically;
+    private bool hasMoveTarget, hasRotateTarget;
     private float dampingStep = -1f;
-
-    // The last two stepped poses of the transform, for interpolation.
-    internal Vector3 PreviousPosition, CurrentPosition;
-    internal Quaternion PreviousRotation = Quaternion.Identity, CurrentRotation = Quaternion.Identity;
 
     /// <summary>Kilograms; shapes share it by volume for the inertia.</summary>
     public float Mass
@@ -60,13 +56,13 @@ public sealed class RigidBody : Component
     public float Drag
     {
         get => drag;
-        set { drag = MathF.Max(0f, value); dampingStep = -1f; }
+        set { drag = MathF.Max(0f, value); dampingStep = -1f; HasWork(); }
     }
 
     public float AngularDrag
     {
         get => angularDrag;
-        set { angularDrag = MathF.Max(0f, value); dampingStep = -1f; }
+        set { angularDrag = MathF.Max(0f, value); dampingStep = -1f; HasWork(); }
     }
 
     public bool UseGravity
@@ -93,6 +89,7 @@ public sealed class RigidBody : Component
             Body.Body.AngularVelocity = JVector.Zero;
             if (value) Body.Body.SetActivationState(true);
             ClearPending();
+            Body.StepWork = value;
             foreach (Collider c in Body.Colliders)
                 if (c is MeshCollider) { Body.RebuildShapes(); break; }
         }
@@ -133,7 +130,11 @@ public sealed class RigidBody : Component
     public float MaxAngularVelocity
     {
         get => maxAngularVelocity;
-        set => maxAngularVelocity = MathF.Max(0f, value);
+        set
+        {
+            maxAngularVelocity = MathF.Max(0f, value);
+            Body?.LimitAngularSpeed(maxAngularVelocity);
+        }
     }
 
     /// <summary>
@@ -236,6 +237,7 @@ public sealed class RigidBody : Component
             default: acceleration += value; break;
         }
         hasPendingForces = true;
+        HasWork();
     }
 
     public void AddForce(float x, float y, float z, ForceMode mode = ForceMode.Force) => AddForce(new Vector3(x, y, z), mode);
@@ -254,6 +256,7 @@ public sealed class RigidBody : Component
             default: angularAcceleration += value; break;
         }
         hasPendingForces = true;
+        HasWork();
     }
 
     public void AddRelativeTorque(Vector3 value, ForceMode mode = ForceMode.Force) => AddTorque(Vector3.Transform(value, Rotation), mode);
@@ -278,6 +281,7 @@ public sealed class RigidBody : Component
     {
         moveTarget = position;
         hasMoveTarget = true;
+        HasWork();
         Body?.Body.SetActivationState(true);
     }
 
@@ -286,6 +290,7 @@ public sealed class RigidBody : Component
     {
         rotateTarget = Quaternion.Normalize(rotation);
         hasRotateTarget = true;
+        HasWork();
         Body?.Body.SetActivationState(true);
     }
 
@@ -306,7 +311,15 @@ public sealed class RigidBody : Component
         body.Body.Velocity = isKinematic ? Vector3.Zero : unsimulatedVelocity;
         body.Body.AngularVelocity = isKinematic ? Vector3.Zero : unsimulatedAngularVelocity;
         dampingStep = -1f;
-        ResetInterpolation();
+        body.StepWork = true;
+        body.LimitAngularSpeed(maxAngularVelocity);
+        body.ResetInterpolation();
+    }
+
+    /// <summary>Something waits for the next step: <see cref="BeforeStep"/> runs then.</summary>
+    private void HasWork()
+    {
+        if (Body != null) Body.StepWork = true;
     }
 
     /// <summary>Remembers the velocities for when the body is simulated again.</summary>
@@ -327,7 +340,7 @@ public sealed class RigidBody : Component
         if (Body == null) return;
         Body.ReadTransform();
         Body.Body.SetActivationState(true);
-        ResetInterpolation();
+        Body.ResetInterpolation();
     }
 
     private void RebuildKeepingPose()
@@ -335,12 +348,6 @@ public sealed class RigidBody : Component
         if (Body == null) return;
         Body.RebuildShapes();
         Body.ReadTransform();
-    }
-
-    internal void ResetInterpolation()
-    {
-        PreviousPosition = CurrentPosition = Transform.Position;
-        PreviousRotation = CurrentRotation = Transform.Rotation;
     }
 
     private void ClearPending()
@@ -351,10 +358,14 @@ public sealed class RigidBody : Component
         hasMoveTarget = hasRotateTarget = false;
     }
 
-    /// <summary>Before the solver steps: drag, pending forces, moves, the angular speed limit.</summary>
+    /// <summary>
+    /// Before the solver steps, when something waits: drag for a new step length, pending forces, moves. A
+    /// kinematic body comes here every step; a dynamic one only after a change.
+    /// </summary>
     internal void BeforeStep(float dt)
     {
         PhysicsBody body = Body!;
+        body.StepWork = isKinematic;
         Jitter2.Dynamics.RigidBody jitter = body.Body;
         if (dampingStep != dt)
         {
@@ -380,9 +391,7 @@ public sealed class RigidBody : Component
             body.ReadTransform();
         }
         if (hasPendingForces) ApplyPending(jitter, dt);
-        JVector omega = jitter.AngularVelocity;
-        float limit = maxAngularVelocity;
-        if (omega.LengthSquared() > limit * limit) jitter.AngularVelocity = omega * (limit / omega.Length());
+        body.ClampAngularSpeed();
     }
 
     private void ApplyPending(Jitter2.Dynamics.RigidBody jitter, float dt)
@@ -418,21 +427,19 @@ public sealed class RigidBody : Component
         moveTarget = targetPosition;
         rotateTarget = target;
         hasMoveTarget = hasRotateTarget = false;
-        movedKinematically = true;
+        body.KinematicMove = true;
     }
 
     /// <summary>After the solver stepped: a kinematic move lands exactly and stops (it would coast otherwise).</summary>
-    internal bool FinishKinematicMove()
+    internal void FinishKinematicMove()
     {
-        if (!movedKinematically) return false;
-        movedKinematically = false;
         PhysicsBody body = Body!;
+        body.KinematicMove = false;
         body.Body.Velocity = JVector.Zero;
         body.Body.AngularVelocity = JVector.Zero;
         Vector3 targetCentre = moveTarget + Vector3.Transform(body.CenterOfMass, rotateTarget);
         if (Vector3.DistanceSquared(targetCentre, body.Body.Position) > 1e-10f) body.Body.Position = targetCentre;
         if (Rotations.Angle(rotateTarget, body.Body.Orientation) > 1e-3f) body.Body.Orientation = rotateTarget;
-        return true;
     }
 
     internal static float DampingFactor(float drag, float dt) => drag <= 0f ? 0f : 1f - 1f / (1f + drag * dt);

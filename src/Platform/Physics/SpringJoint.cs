@@ -1,5 +1,6 @@
 using Jitter2.Dynamics.Constraints;
 using Vexa.Platform.Core;
+using JRigidBody = Jitter2.Dynamics.RigidBody;
 
 namespace Vexa.Platform.Physics;
 
@@ -14,6 +15,9 @@ public sealed class SpringJoint : Joint
     [Authored] private float minDistance;
     [Authored] private float maxDistance;
 
+    private DistanceLimit? limit;
+    private float restDistance;
+
     /// <summary>Stiffness in N/m.</summary>
     public float Spring { get => spring; set => Set(ref spring, value); }
 
@@ -24,14 +28,26 @@ public sealed class SpringJoint : Joint
 
     public float MaxDistance { get => maxDistance; set => Set(ref maxDistance, value); }
 
-    private protected override void Build(in JointFrame frame)
+    private protected override void Connected(in JointFrame frame) => restDistance = frame.Separation;
+
+    private protected override void Create(JRigidBody body1, JRigidBody body2)
     {
-        if (spring <= 0f && damper <= 0f) return;
-        float distance = System.Numerics.Vector3.Distance(frame.Anchor, frame.ConnectedAnchor);
+        limit = Add<DistanceLimit>(body1, body2, linear: true);
+        limit.Initialize(body1.Position, body2.Position);
+    }
+
+    private protected override void Apply(in JointFrame frame)
+    {
+        if (!Enable(limit!, spring > 0f || damper > 0f)) return;
         float min = minDistance, max = MathF.Max(minDistance, maxDistance);
-        if (min == 0f && max == 0f) min = max = distance;
-        var limit = Add<DistanceLimit>(frame, linear: true);
-        limit.Initialize(frame.ConnectedAnchor, frame.Anchor, new LinearLimit(min - distance, max - distance));
-        (limit.Softness, limit.Bias) = Soft(spring, damper, frame.Step);
+        if (min == 0f && max == 0f) min = max = restDistance;
+        ref DistanceLimit.DistanceLimitData data = ref limit!.Data;
+        data.LocalAnchor1 = frame.Anchor1;
+        data.LocalAnchor2 = frame.Anchor2;
+        // Offsets from a distance of zero: the limits are the distances themselves.
+        data.Distance = 0f;
+        data.LimitMin = min;
+        data.LimitMax = max;
+        (data.Softness, data.BiasFactor) = Soft(spring, damper, frame.Step);
     }
 }

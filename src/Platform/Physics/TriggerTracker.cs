@@ -12,23 +12,42 @@ namespace Vexa.Platform.Physics;
 /// </summary>
 internal sealed class TriggerTracker
 {
-    private sealed class Pair(Collider a, Collider b)
+    private sealed class Pair
     {
-        public readonly Collider A = a, B = b;
+        public Collider A = null!, B = null!;
         public int Seen;
         public bool Entered;
     }
 
+    /// <summary>Shape pairs by their ids, the order the solver gives each run alike.</summary>
+    private readonly struct ByShapes : IComparer<(RigidBodyShape A, RigidBodyShape B)>
+    {
+        public int Compare((RigidBodyShape A, RigidBodyShape B) x, (RigidBodyShape A, RigidBodyShape B) y)
+        {
+            int c = x.A.ShapeId.CompareTo(y.A.ShapeId);
+            return c != 0 ? c : x.B.ShapeId.CompareTo(y.B.ShapeId);
+        }
+    }
+
     private readonly Dictionary<long, Pair> pairs = new();
     private readonly List<(RigidBodyShape A, RigidBodyShape B)> candidates = new();
+    private readonly Lock recording = new();
     private readonly List<long> ended = new();
+    // Hands sweep through triggers all the time: ended pairs are kept for the next overlap.
+    private readonly Stack<Pair> spare = new();
     private int stamp;
 
-    public void Record(RigidBodyShape a, RigidBodyShape b) => candidates.Add((a, b));
+    /// <summary>Called by the collision filter, on the solver's worker threads when the step runs on its pool.</summary>
+    public void Record(RigidBodyShape a, RigidBodyShape b)
+    {
+        lock (recording) candidates.Add(a.ShapeId < b.ShapeId ? (a, b) : (b, a));
+    }
 
     public void Collect(PhysicsEventQueue events)
     {
         stamp++;
+        // Worker threads record in any order; sorted, the pairs (and so the events) come in the same order every run.
+        InsertionSort.Sort(candidates, default(ByShapes));
         for (int i = 0; i < candidates.Count; i++)
         {
             (RigidBodyShape shapeA, RigidBodyShape shapeB) = candidates[i];
@@ -44,7 +63,10 @@ internal sealed class TriggerTracker
             if (pair == null)
             {
                 (Collider first, Collider second) = ColliderPairs.Ordered(a, b);
-                pair = new Pair(first, second);
+                pair = spare.Count > 0 ? spare.Pop() : new Pair();
+                pair.A = first;
+                pair.B = second;
+                pair.Entered = false;
                 pairs.Add(key, pair);
             }
             pair.Seen = stamp;
@@ -92,15 +114,26 @@ internal sealed class TriggerTracker
     /// <summary>Ends one pair at once (it has just been ignored).</summary>
     public void RemovePair(Collider a, Collider b, PhysicsEventQueue events)
     {
-        if (!pairs.Remove(ColliderPairs.Key(a, b), out Pair? pair) || !pair.Entered) return;
-        events.Trigger(ContactHooks.TriggerExit, pair.A, pair.B);
-        events.Trigger(ContactHooks.TriggerExit, pair.B, pair.A);
+        if (!pairs.Remove(ColliderPairs.Key(a, b), out Pair? pair)) return;
+        if (pair.Entered)
+        {
+            events.Trigger(ContactHooks.TriggerExit, pair.A, pair.B);
+            events.Trigger(ContactHooks.TriggerExit, pair.B, pair.A);
+        }
+        Retire(pair);
     }
 
     private void RemoveEnded()
     {
-        for (int i = 0; i < ended.Count; i++) pairs.Remove(ended[i]);
+        for (int i = 0; i < ended.Count; i++)
+            if (pairs.Remove(ended[i], out Pair? pair)) Retire(pair);
         ended.Clear();
+    }
+
+    private void Retire(Pair pair)
+    {
+        pair.A = pair.B = null!;
+        spare.Push(pair);
     }
 
     private static bool StillOverlapping(Collider a, Collider b)

@@ -45,6 +45,7 @@ public partial class Grabbable
         }
         if (GrabPhysics == GrabPhysics.FixedJoint && droppedBy.IsAlive()) SceneObject.Destroy(droppedBy!.SceneObject.GetComponent<FixedJoint>());
         if (droppedBy.IsAlive()) droppedBy!.DidDrop();
+        UnsubscribeFromMoveEvents();
         primaryGrabOffset = null;
         if (SecondaryLookAtTransform.IsAlive() && SecondaryLookAtTransform!.Name == LookAtTransformName) SceneObject.Destroy(SecondaryLookAtTransform.SceneObject);
         SecondaryLookAtTransform = null;

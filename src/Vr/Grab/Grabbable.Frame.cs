@@ -52,6 +52,7 @@ public partial class Grabbable
 
         if (ParentHandModel && !didParentHands) checkParentHands(GetPrimaryGrabber());
         positionHandGraphics(GetPrimaryGrabber());
+        if (TwoHandedRotation == TwoHandedRotationType.LookAtSecondary && GrabPhysics == GrabPhysics.PhysicsJoint) checkSecondaryLook(Time.DeltaTime);
         previousPosition = Transform.Position;
     }
 
@@ -61,6 +62,15 @@ public partial class Grabbable
         collisions?.Clear();
         switch (GrabPhysics)
         {
+            case GrabPhysics.PhysicsJoint:
+                UpdatePhysicsJoints();
+                break;
+            case GrabPhysics.FixedJoint:
+                UpdateFixedJoints();
+                break;
+            case GrabPhysics.Kinematic:
+                UpdateKinematicPhysics();
+                break;
             case GrabPhysics.Velocity:
                 UpdateVelocityPhysics();
                 break;

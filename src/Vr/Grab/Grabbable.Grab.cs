@@ -55,6 +55,15 @@ public partial class Grabbable
 
         switch (GrabPhysics)
         {
+            case GrabPhysics.PhysicsJoint:
+                setupConfigJointGrab(grabbedBy, GrabMechanic);
+                break;
+            case GrabPhysics.Kinematic:
+                setupKinematicGrab(grabbedBy, GrabMechanic);
+                break;
+            case GrabPhysics.FixedJoint:
+                setupFixedJointGrab(grabbedBy, GrabMechanic);
+                break;
             case GrabPhysics.Velocity:
                 setupVelocityGrab(grabbedBy, GrabMechanic);
                 break;
@@ -71,6 +80,7 @@ public partial class Grabbable
         checkParentHands(grabbedBy);
         if (GrabMechanic == GrabType.Precise && SnapHandModel && primaryGrabOffset.IsAlive() && grabbedBy.HandsGraphics.IsAlive())
             PlaceHandModel(grabbedBy, primaryGrabOffset!);
+        SubscribeToMoveEvents();
     }
 
     private void SecondHandGrab(Grabber grabbedBy)

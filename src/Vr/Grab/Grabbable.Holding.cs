@@ -26,12 +26,6 @@ public partial class Grabbable
         return (isSecondary ? grabTransformSecondary : grabTransform).Rotation;
     }
 
-    /// <summary>The position the held object is driven to.</summary>
-    public virtual Vector3 GetGrabbersAveragedPosition() => GetGrabberVector3(GetPrimaryGrabber(), false);
-
-    /// <summary>The rotation the held object is driven to.</summary>
-    public virtual Quaternion GetGrabbersAveragedRotation() => GetGrabberQuaternion(GetPrimaryGrabber(), false);
-
     /// <summary>The velocity hold floats the object: no gravity until the drop.</summary>
     protected virtual void setupVelocityGrab(Grabber grabbedBy, GrabType grabType)
     {
@@ -67,7 +61,7 @@ public partial class Grabbable
             body.Velocity = Vectors.MoveTowards(body.Velocity, wanted, 1f);
             return;
         }
-        body.MovePosition(body.Position + offset);
+        movePosition(target);
         body.Velocity = Vector3.Zero;
     }
 
@@ -109,5 +103,5 @@ public partial class Grabbable
 
     /// <summary>The body's rotation that turns this object to <paramref name="rotation"/> (the body may be the parent's).</summary>
     private Quaternion RotationOfBodyFor(Quaternion rotation, RigidBody body)
-        => body.SceneObject == SceneObject ? rotation : rotation * Quaternion.Inverse(Transform.Rotation) * body.Rotation;
+        => body.SceneObject == SceneObject ? rotation : rotation * Quaternion.Inverse(Transform.Rotation) * body.Transform.Rotation;
 }

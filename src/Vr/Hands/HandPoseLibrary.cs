@@ -12,6 +12,9 @@ public sealed class HandPoseLibrary
 {
     public const string FileExtension = ".json";
 
+    /// <summary>The two poses every hand needs: fully open and fully closed.</summary>
+    public const string Open = "Open", Closed = "Closed";
+
     private readonly ConcurrentDictionary<string, HandPose> loaded = new(StringComparer.Ordinal);
 
     public HandPoseLibrary(string folder) => Folder = folder;

@@ -29,4 +29,8 @@ public sealed class PlayerRig
     public required VREmulator Emulator { get; init; }
     public required DesktopHandSimulator HandSimulator { get; init; }
     public required InputBridge Bridge { get; init; }
+
+    /// <summary>The hand poses "Open" and "Closed", loaded when the rig is built.</summary>
+    public required HandPose OpenPose { get; init; }
+    public required HandPose ClosedPose { get; init; }
 }

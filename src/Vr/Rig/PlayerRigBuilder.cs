@@ -12,15 +12,16 @@ namespace Vexa;
 /// Builds the player rig every scene with a player uses:
 /// <code>
 /// Player  (character controller, VexaPlayerController, ArmSwingLocomotion, PlayerRotation, PlayerGravity,
-///          VREmulator, DesktopHandSimulator, RigDump)
+///          VREmulator, DesktopHandSimulator, RigDump, RigPointers)
 ///   CameraRig
 ///     TrackingSpace
 ///       CenterEyeAnchor            main camera, listener, headset pose
 ///       Left|RightControllerAnchor controller pose
 ///         ControllerModel          ControllerModelSelector over three placeholder controllers
+///         UIPointer                the laser pointer (PointerBuilder)
 ///         Left|RightHandAnchor     ControllerOffsetHelper
 ///           Hand                   placeholder hand
-///           Grabber                trigger sphere on a kinematic body
+///           Grabber                trigger sphere on a kinematic body; Grabber, GrabbablesInTrigger, VelocityTracker
 /// </code>
 /// and an input bridge when the scene has none. The body collider's bottom stands on the given floor point.
 /// </summary>
@@ -35,8 +36,18 @@ public static class PlayerRigBuilder
     private const float BodyHeight = 1.5f;
     private static readonly Vector3 BodyCenter = new(0f, -0.25f, 0f);
 
+    /// <summary>
+    /// Where a point given in tracking space lies in the world while the rig stands at its floor point with a
+    /// headset on: the tracking floor sits at the body's bottom plus the height calibration, turned by the yaw.
+    /// </summary>
+    public static Vector3 StandingTrackingPoint(PlayerRigOptions options, Vector3 local)
+        => options.FloorPoint + new Vector3(0f, SkinWidth + VexaPlayerController.DefaultCharacterControllerYOffset, 0f)
+           + Vector3.Transform(local, Rotations.Euler(0f, options.Yaw, 0f));
+
     public static PlayerRig Build(PlayerRigOptions options)
     {
+        // The hands are shaped between these: a run cannot go on without them.
+        HandPose open = HandPoseLibrary.Default.Require(HandPoseLibrary.Open), closed = HandPoseLibrary.Default.Require(HandPoseLibrary.Closed);
         var root = new SceneObject(options.Name) { Layer = options.BodyLayer };
         root.SetActive(false);
         if (options.Parent != null) root.Transform.SetParent(options.Parent, worldPositionStays: false);
@@ -89,6 +100,7 @@ public static class PlayerRigBuilder
             d.LeftHandAnchor = leftHand;
             d.RightHandAnchor = rightHand;
         });
+        PointerBuilder.MountOnRig(root, leftAnchor, rightAnchor);
 
         InputBridge bridge = SceneObject.FindFirstOfType<InputBridge>(includeInactive: true)
                              ?? new SceneObject("InputBridge").AddComponent<InputBridge>();
@@ -99,6 +111,7 @@ public static class PlayerRigBuilder
             CenterEyeAnchor = eye, Camera = camera, LeftControllerAnchor = leftAnchor, RightControllerAnchor = rightAnchor,
             LeftHandAnchor = leftHand, RightHandAnchor = rightHand, LeftGrabber = leftGrabber, RightGrabber = rightGrabber,
             ArmSwing = armSwing, Rotation = rotation, Gravity = gravity, Emulator = emulator, HandSimulator = simulator, Bridge = bridge,
+            OpenPose = open, ClosedPose = closed,
         };
     }
 
@@ -127,6 +140,7 @@ public static class PlayerRigBuilder
             s.IsTrigger = true;
             s.Radius = GrabberRadius;
         });
+        GrabberSetup.Mount(grabber.SceneObject, side, hand.Find("Hand"), trackingSpace);
         return (anchor, hand, grabber.SceneObject);
     }
 

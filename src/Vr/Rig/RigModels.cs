@@ -48,7 +48,7 @@ public static class RigModels
         float outside = side == ControllerHand.Right ? 1f : -1f;
         Quaternion across = Rotations.Euler(0f, 0f, 90f);
         Merged(parent, "Hand", skin,
-            (MeshBuilder.Box(0.026f, 0.09f, 0.085f), Place(new Vector3(outside * 0.032f, -0.03f, -0.012f), Rotations.Euler(-22f, 0f, 0f))),
+            (MeshBuilder.Sphere(0.5f, 20, 12), Place(new Vector3(outside * 0.03f, -0.03f, -0.01f), Rotations.Euler(-22f, 0f, 0f), new Vector3(0.026f, 0.1f, 0.085f))),
             (MeshBuilder.Capsule(0.0105f, 0.07f, 12, 3), Place(new Vector3(outside * 0.004f, 0.004f, 0.036f), across)),
             (MeshBuilder.Capsule(0.0105f, 0.07f, 12, 3), Place(new Vector3(outside * 0.004f, -0.02f, 0.03f), across)),
             (MeshBuilder.Capsule(0.01f, 0.066f, 12, 3), Place(new Vector3(outside * 0.004f, -0.043f, 0.024f), across)),
@@ -72,6 +72,8 @@ public static class RigModels
 
     private static Matrix4x4 Place(Vector3 position, Quaternion rotation) => Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(position);
 
+    private static Matrix4x4 Place(Vector3 position, Quaternion rotation, Vector3 scale) => Matrix4x4.CreateScale(scale) * Place(position, rotation);
+
     private static Material Lit(Color color, float smoothness)
     {
         var material = new Material(Shader.Standard) { Color = color };
@@ -87,15 +89,14 @@ public static class RigModels
         return obj;
     }
 
-    // One renderer per colour: the parts become sub-meshes of one mesh that share the material.
+    // One mesh and one draw per colour: the parts are merged into a single sub-mesh.
     private static void Merged(SceneObject parent, string name, Material material, params (Mesh Mesh, Matrix4x4 Transform)[] parts)
     {
         SceneObject obj = Node(name, parent, Vector3.Zero, Quaternion.Identity);
         Mesh mesh = MeshBuilder.Combine(parts);
+        mesh.Triangles = mesh.Triangles;
         mesh.Name = parent.Name + " " + name;
-        var materials = new Material?[parts.Length];
-        Array.Fill(materials, material);
         obj.AddComponent<MeshFilter>(f => f.Mesh = mesh);
-        obj.AddComponent<MeshRenderer>(r => r.SharedMaterials = materials);
+        obj.AddComponent<MeshRenderer>(r => r.SharedMaterial = material);
     }
 }

@@ -45,7 +45,9 @@ public class VexaPlayerController : Component
     public float MinimumCapsuleHeight = 0.4f;
     public float MaximumCapsuleHeight = 3f;
     /// <summary>Added to the camera rig height and to the collider height (the height calibration).</summary>
-    public float CharacterControllerYOffset = -0.025f;
+    public float CharacterControllerYOffset = DefaultCharacterControllerYOffset;
+
+    public const float DefaultCharacterControllerYOffset = -0.025f;
     public bool ElevateCameraIfNoHMDPresent = true;
     /// <summary>Raises the camera rig while no headset is active, metres.</summary>
     public float ElevateCameraHeight = 1.65f;

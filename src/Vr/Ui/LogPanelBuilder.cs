@@ -33,12 +33,13 @@ public static class LogPanelBuilder
         if (parent != null) obj.Transform.SetParent(parent, false);
         obj.Transform.SetLocalPositionAndRotation(localPosition, localRotation);
         obj.Transform.LocalScale = new Vector3(width / Size.X);
+        // Sized before the canvas: a scene being built wakes its objects only when it is activated.
+        obj.AddComponent<RectTransform>().SizeDelta = Size;
         Canvas canvas = obj.AddComponent<Canvas>(c =>
         {
             c.RenderMode = CanvasRenderMode.WorldSpace;
             c.WorldResolution = 1024;
         });
-        canvas.RectTransform.SizeDelta = Size;
         obj.AddComponent<GraphicRaycaster>();
         obj.AddComponent<VRCanvas>();
 

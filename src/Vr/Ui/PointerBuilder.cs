@@ -16,6 +16,16 @@ public static class PointerBuilder
 
     public static readonly Color LaserColor = new(0.45f, 0.85f, 1f);
 
+    /// <summary>
+    /// Gives a player rig its pointers: one on each controller (the right one points first) and the
+    /// <see cref="RigPointers"/> that let either trigger press once the rig wakes.
+    /// </summary>
+    public static (UIPointer Left, UIPointer Right) MountOnRig(SceneObject rigRoot, Transform leftController, Transform rightController)
+    {
+        rigRoot.AddComponent<RigPointers>();
+        return (Mount(leftController, ControllerHand.Left), Mount(rightController, ControllerHand.Right));
+    }
+
     /// <summary>Adds the pointer under <paramref name="controller"/> at <paramref name="localPosition"/>, pointing along its forward.</summary>
     public static UIPointer Mount(Transform controller, ControllerHand side, Vector3 localPosition = default)
     {
@@ -26,8 +36,8 @@ public static class PointerBuilder
         {
             l.UseWorldSpace = false;
             l.PositionCount = 2;
-            l.StartWidth = 0.004f;
-            l.EndWidth = 0.0015f;
+            l.StartWidth = 0.006f;
+            l.EndWidth = 0.002f;
             l.ColorGradient = new Gradient((0f, LaserColor with { A = 0.9f }), (1f, LaserColor with { A = 0.15f }));
             l.ShadowCasting = ShadowCastingMode.Off;
             l.SharedMaterial = new Material(Shader.Lines) { Name = "Laser" };

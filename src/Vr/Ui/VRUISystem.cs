@@ -49,6 +49,7 @@ public partial class VRUISystem : BaseInputModule
     public PointerEventData? EventData { get; protected set; }
 
     private Camera? cameraCaster;
+    private PhysicsRaycaster? physicsRaycaster;
     private SceneObject? _initialPressObject;
     private bool _lastInputDown, inputDown;
 
@@ -56,7 +57,7 @@ public partial class VRUISystem : BaseInputModule
     private readonly List<PointerInputModule> siblingModules = new();
     private bool duplicate;
 
-    /// <summary>The engine's UI system: the recorded one, else one in the scene, else a new one on the event system's object.</summary>
+    /// <summary>The engine's UI system: the recorded one, else one in the scene, else a new one on the scene's event system's object (a new "EventSystem" when there is none).</summary>
     public static VRUISystem Instance
     {
         get
@@ -66,7 +67,9 @@ public partial class VRUISystem : BaseInputModule
             recorded = SceneObject.FindFirstOfType<VRUISystem>();
             if (recorded == null)
             {
-                EventSystem events = EventSystem.Current ?? new SceneObject("EventSystem").AddComponent<EventSystem>();
+                // A scene waking in order may not have enabled its event system yet: it is still the one to join.
+                EventSystem events = EventSystem.Current ?? SceneObject.FindFirstOfType<EventSystem>(includeInactive: true)
+                    ?? new SceneObject("EventSystem").AddComponent<EventSystem>();
                 recorded = events.SceneObject.AddComponent<VRUISystem>();
             }
             _instance.Value = recorded;
@@ -121,12 +124,16 @@ public partial class VRUISystem : BaseInputModule
 
     public override void UpdateModule()
     {
-        if (!duplicate) QuietScreenPointers();
+        if (duplicate) return;
+        QuietScreenPointers();
+        // Physics settings made after wake take effect too.
+        if (AddPhysicsRaycaster && physicsRaycaster is not { IsDestroyed: false }) init();
+        if (physicsRaycaster is { IsDestroyed: false } raycaster && raycaster.EventMask != PhysicsRaycasterEventMask) raycaster.EventMask = PhysicsRaycasterEventMask;
     }
 
     public override void DeactivateModule() => CancelPointer();
 
-    public override bool IsPointerOverObject(int pointerId) => EventData?.PointerEnter != null;
+    public override bool IsPointerOverObject(int pointerId) => pointerId == PointerId && EventData?.PointerEnter != null;
 
     public override void Process() => DoProcess();
 
@@ -158,30 +165,32 @@ public partial class VRUISystem : BaseInputModule
     /// <summary>The pointer ID of the laser in its event data.</summary>
     public const int PointerId = -200;
 
-    /// <summary>Creates the caster camera (and its physics ray-caster) when there is none.</summary>
+    /// <summary>Creates the caster camera when there is none, and its physics ray-caster when asked for and missing.</summary>
     protected void init()
     {
-        if (CameraCaster != null) return;
-        bool replacing = cameraCaster != null;
-        var caster = new SceneObject("CameraCaster");
-        cameraCaster = caster.AddComponent<Camera>(c =>
+        if (CameraCaster == null)
         {
-            c.FieldOfView = 5f;
-            c.NearClipPlane = 0.01f;
-            c.ClearFlags = CameraClearFlags.Nothing;
-        });
-        cameraCaster.Enabled = false;
-        if (AddPhysicsRaycaster)
+            bool replacing = cameraCaster != null;
+            var caster = new SceneObject("CameraCaster");
+            cameraCaster = caster.AddComponent<Camera>(c =>
+            {
+                c.FieldOfView = 5f;
+                c.NearClipPlane = 0.01f;
+                c.ClearFlags = CameraClearFlags.Nothing;
+            });
+            cameraCaster.Enabled = false;
+            // The old caster went with the pointer it hung from: the canvases it served follow the new one.
+            if (replacing) AssignCameraToAllCanvases(cameraCaster);
+        }
+        if (AddPhysicsRaycaster && cameraCaster!.GetComponent<PhysicsRaycaster>() == null)
         {
             Camera casterCamera = cameraCaster;
-            caster.AddComponent<PhysicsRaycaster>(r =>
+            physicsRaycaster = cameraCaster.SceneObject.AddComponent<PhysicsRaycaster>(r =>
             {
                 r.Camera = casterCamera;
                 r.EventMask = PhysicsRaycasterEventMask;
             });
         }
-        // The old caster went with the pointer it hung from: the canvases it served follow the new one.
-        if (replacing) AssignCameraToAllCanvases(cameraCaster);
     }
 
     /// <summary>Whether the caster exists and its object is active in the hierarchy.</summary>

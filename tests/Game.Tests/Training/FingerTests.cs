@@ -66,7 +66,7 @@ public class FingerTests
         target.SetActive(true);
         f.Game.Step(2);
         f.Mark();
-        float depth = target.GetComponent<BoxCollider>()!.Size.Z / 2;
+        float depth = target.GetComponentInChildren<BoxCollider>()!.Size.Z / 2;
         Touch(f, finger, target, depth);
 
         Assert.Single(f.Lines, l => l.StartsWith("Me tocaron wey", StringComparison.Ordinal));
@@ -126,7 +126,8 @@ public class FingerTests
             var obj = new SceneObject(hand);
             obj.Transform.Position = new Vector3(-2, 0.3f, 2);
             obj.AddComponent<RigidBody>(b => { b.IsKinematic = true; b.UseGravity = false; });
-            obj.AddComponent<SphereCollider>(c => c.Radius = 0.05f);
+            // As the rig's hands have it: a trigger sphere on a kinematic body.
+            obj.AddComponent<SphereCollider>(c => { c.Radius = 0.05f; c.IsTrigger = hand == TrainingNames.Grabber; });
             f.Game.Step(2);
             obj.Transform.Position = new Vector3(-2, 0.3f, 0);
             f.Game.Step(3);

@@ -158,7 +158,7 @@ internal sealed class TrainingFixture : IDisposable
         SceneObject obj = Child(root, name);
         obj.AddComponent<AudioSource>(a => a.PlayOnAwake = false);
         obj.AddComponent<ParticleSystem>(p => p.PlayOnAwake = false);
-        obj.AddComponent<BoxCollider>(b => b.Size = new Vector3(0.5f, 1.2f, 0.5f));
+        Child(obj, name).AddComponent<BoxCollider>(b => b.Size = new Vector3(0.5f, 1.2f, 0.5f));
         obj.AddComponent<SphereCollider>(c => { c.Radius = 0.4f; c.IsTrigger = true; });
         marcaKAV mark = obj.AddComponent<marcaKAV>(m =>
         {

@@ -82,6 +82,32 @@ public sealed class CharacterControllerTests
         Assert.Equal(player.SkinWidth, bottom, 3);
     }
 
+    [Theory]
+    [InlineData(0f)]    // the capsule centred on the object: no placing offset
+    [InlineData(0.9f)]  // centred above the feet, as a walking body is
+    public void Resized_it_is_met_at_its_new_size_by_rays_and_by_other_bodies(float centre)
+    {
+        using var scene = new PhysicsScene();
+        scene.Floor();
+        CharacterController player = Player(scene, new Vector3(0f, centre == 0f ? 0.92f : 0.02f, 0f));
+        player.Center = new Vector3(0f, centre, 0f);
+        scene.Run();
+        var origin = new Vector3(-3f, 2.5f, 0f);
+        Assert.False(PhysicsQuery.Raycast(origin, Vector3.UnitX, 6f), "a 1.8 m body is below the ray");
+
+        player.Height = 3.2f;
+        player.Center = new Vector3(0f, centre + 0.7f, 0f);
+        scene.Run();
+        Assert.True(PhysicsQuery.Raycast(origin, Vector3.UnitX, out RaycastHit hit, 6f));
+        Assert.Equal(player, hit.Collider);
+        Assert.Equal(-player.Radius, hit.Point.X, 2);
+
+        player.Radius = 0.5f;
+        scene.Run();
+        Assert.True(PhysicsQuery.Raycast(origin, Vector3.UnitX, out hit, 6f));
+        Assert.Equal(-0.5f, hit.Point.X, 2);
+    }
+
     [Fact]
     public void It_climbs_a_low_step()
     {

@@ -5,33 +5,61 @@ namespace Vexa.Platform.Tests.Physics;
 
 public sealed class DeterminismTests
 {
-    /// <summary>A small pile with contacts, a trigger and a joint; returns every body's pose and the contact log.</summary>
-    private static (List<Vector3> Poses, List<string> Events) Run()
+    private sealed record Outcome(List<Vector3> Positions, List<Quaternion> Rotations, List<string> Contacts, List<string> Triggers, int PooledSteps);
+
+    /// <summary>
+    /// Heaps of 27 boxes 3 m apart, dropped through a trigger zone onto the floor, with a contact listener and a
+    /// spring joint; returns every body's pose, the contact log of one box and the zone's trigger log, in order.
+    /// </summary>
+    private static Outcome Run(int heaps, int? poolThreshold = null)
     {
         using var scene = new PhysicsScene();
-        scene.Floor();
-        scene.StaticBox("Zone", new Vector3(0f, 1f, 0f), new Vector3(3f, 0.2f, 3f), trigger: true);
+        if (poolThreshold is int threshold) scene.World.ThreadPoolThreshold = threshold;
+        scene.Floor(30f);
+        var zone = scene.StaticBox("Zone", new Vector3(0f, 1f, 0f), new Vector3(30f, 0.2f, 30f), trigger: true).SceneObject.AddComponent<ContactRecorder>();
         var bodies = new List<RigidBody>();
-        for (int i = 0; i < 27; i++)
+        for (int h = 0; h < heaps; h++)
         {
-            RigidBody box = scene.Box($"Box {i}", new Vector3(i % 3 * 0.55f - 0.5f, 2f + i / 9 * 0.6f, i / 3 % 3 * 0.55f - 0.5f), new Vector3(0.5f, 0.5f, 0.5f));
-            box.AngularVelocity = new Vector3(i * 0.1f, 0f, 0.3f);
-            bodies.Add(box);
+            var centre = new Vector3(h % 4 * 3f - 4.5f, 0f, h / 4 * 3f - 4.5f);
+            for (int i = 0; i < 27; i++)
+            {
+                RigidBody box = scene.Box($"Box {h}.{i}", centre + new Vector3(i % 3 * 0.55f - 0.5f, 2f + i / 9 * 0.6f, i / 3 % 3 * 0.55f - 0.5f), new Vector3(0.5f, 0.5f, 0.5f));
+                box.AngularVelocity = new Vector3(i * 0.1f, h * 0.05f, 0.3f);
+                bodies.Add(box);
+            }
         }
         var recorder = bodies[13].SceneObject.AddComponent<ContactRecorder>();
         bodies[26].SceneObject.AddComponent<SpringJoint>(s => s.Spring = 30f);
         scene.RunSeconds(3f);
-        return (bodies.Select(b => b.Position).ToList(), recorder.Events);
+        return new Outcome(bodies.Select(b => b.Position).ToList(), bodies.Select(b => b.Rotation).ToList(), recorder.Events, zone.Events, scene.World.PooledSteps);
+    }
+
+    private static void AssertSame(Outcome expected, Outcome actual)
+    {
+        Assert.Equal(expected.Positions, actual.Positions);
+        Assert.Equal(expected.Rotations, actual.Rotations);
+        Assert.Equal(expected.Contacts, actual.Contacts);
+        Assert.Equal(expected.Triggers, actual.Triggers);
+        Assert.NotEmpty(expected.Contacts);
+        Assert.NotEmpty(expected.Triggers);
     }
 
     [Fact]
     public void The_same_inputs_give_bit_identical_results()
     {
-        (List<Vector3> poses, List<string> events) = Run();
-        (List<Vector3> again, List<string> eventsAgain) = Run();
+        Outcome first = Run(heaps: 1), again = Run(heaps: 1);
 
-        Assert.Equal(poses, again);
-        Assert.Equal(events, eventsAgain);
-        Assert.NotEmpty(events);
+        AssertSame(first, again);
+        Assert.Equal(0, first.PooledSteps);
+    }
+
+    [Fact]
+    public void A_large_world_steps_on_the_thread_pool_with_the_bits_of_one_thread()
+    {
+        Outcome pooled = Run(heaps: 12), single = Run(heaps: 12, poolThreshold: int.MaxValue);
+
+        Assert.True(pooled.PooledSteps > 0, "324 awake boxes step on the pool");
+        Assert.Equal(0, single.PooledSteps);
+        AssertSame(single, pooled);
     }
 }

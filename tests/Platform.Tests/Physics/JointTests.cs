@@ -184,7 +184,7 @@ public sealed class JointTests
     }
 
     [Fact]
-    public void A_hinge_turns_about_its_axis_within_its_limits_driven_by_its_motor()
+    public void A_hinge_turns_about_its_axis_within_its_limits_driven_by_its_motor_and_new_limits_count_from_its_rest_angle()
     {
         using var scene = new PhysicsScene();
         RigidBody door = scene.Box("Door", new Vector3(0.5f, 1f, 0f), new Vector3(1f, 2f, 0.05f));
@@ -204,6 +204,12 @@ public sealed class JointTests
         Assert.InRange(MathF.Abs(hinge.Angle), 40f, 50f);
         Vector3 edge = door.Transform.TransformPoint(new Vector3(-0.5f, 0f, 0f));
         Assert.True(Vector3.Distance(edge, new Vector3(0f, 1f, 0f)) < 0.02f, $"the hinge edge stays put: {edge}");
+
+        hinge.Limits = new JointLimits(-20f, 20f);
+        scene.RunSeconds(2f);
+
+        Assert.InRange(MathF.Abs(hinge.Angle), 17f, 24f);
+        Assert.InRange(Vexa.Platform.Core.Mathematics.Rotations.Angle(door.Rotation, Quaternion.Identity), 17f, 24f);
     }
 
     [Fact]

@@ -33,7 +33,8 @@ public class GrabCandidateTests
         Assert.False(b.IsGrabbable());
         Assert.DoesNotContain(b, Enumerable.Range(0, candidates.ValidGrabbables.Count).Select(candidates.ValidGrabbables.ValueAt));
         Assert.Same(a, candidates.ClosestGrabbable);
-        Assert.Same(c, Enumerable.Range(0, candidates.NearbyGrabbables.Count).Select(candidates.NearbyGrabbables.ValueAt).Last());
+        Assert.Same(a, candidates.NearbyGrabbables.ValueAt(0));
+        Assert.Contains(c, Enumerable.Range(0, candidates.NearbyGrabbables.Count).Select(candidates.NearbyGrabbables.ValueAt));
     }
 
     [Fact]

@@ -59,6 +59,26 @@ public class UIPointerTests
         Assert.Equal(d * 0.8f, line.GetPosition(1).Z, 1e-5f);
     }
 
+    [Fact]
+    public void The_built_cursor_draws_after_the_panel_and_ignores_its_depth()
+    {
+        using var f = new PointerFixture();
+        Canvas canvas = f.AddCanvas("Panel", new Vector3(0f, 1.2f, 1.5f), Rotations.Euler(0f, 40f, 0f), new Vector2(600f, 300f));
+        f.AddButton(canvas, "A", Target, 200f);
+        UIPointer pointer = PointerBuilder.Mount(f.Right, ControllerHand.Right);
+        PointerFixture.Aim(f.Right, PointerFixture.PointOn(canvas, Target));
+        f.Step(2);
+        RenderRecord view = ((NullRenderDevice)RenderSystem.Of(f.Engine).Device).Renders.Single(r => r.Camera == f.Head);
+        Renderer panel = canvas.SurfaceRenderer!, cursor = pointer.Cursor!.GetComponent<Renderer>()!, line = pointer.lineRenderer!;
+        List<Renderer> drawn = view.Drawn.ToList();
+        Assert.True(drawn.IndexOf(panel) >= 0 && drawn.IndexOf(panel) < drawn.IndexOf(cursor), "the cursor is drawn after the panel");
+        Assert.Contains(line, drawn);
+        RenderState state = cursor.SharedMaterial!.RenderState;
+        Assert.Equal((CompareFunction.Always, false), (state.ZTest, state.ZWrite));
+        float ringAtOneMetre = cursor.GetComponent<MeshFilter>()!.Mesh!.Bounds.Extents.X;
+        Assert.InRange(ringAtOneMetre, PointerBuilder.CursorRadius, PointerBuilder.CursorRadius * 1.3f);
+    }
+
     [Theory]
     [InlineData(0.3f, 0.6f)]
     [InlineData(2f, 2f)]
@@ -156,6 +176,26 @@ public class UIPointerTests
         f.Step();
         Assert.Equal(expected, string.Join(' ', received.Distinct()));
         Assert.Equal(1, received.Count(r => r == "up"));
+    }
+
+    [Fact]
+    public void Colliders_are_pointed_at_once_the_physics_ray_caster_is_asked_for_after_wake()
+    {
+        using var f = new PointerFixture();
+        var target = new SceneObject("Target");
+        target.Transform.Position = new Vector3(0.2f, 1.2f, 3f);
+        target.AddComponent<BoxCollider>(b => b.Size = new Vector3(2f, 2f, 0.2f));
+        target.AddComponent<PointerEvents>();
+        f.Step();
+        Assert.Null(f.Ui.EventData!.PointerCurrentRaycast.Object);
+
+        f.Ui.AddPhysicsRaycaster = true;
+        f.Ui.PhysicsRaycasterEventMask = LayerMask.Of(Layers.Default);
+        f.Step(2);
+        Assert.Equal("Target", f.Ui.EventData.PointerCurrentRaycast.Object?.Name);
+        target.Layer = 5;
+        f.Step();
+        Assert.Null(f.Ui.EventData.PointerCurrentRaycast.Object);
     }
 
     [Fact]

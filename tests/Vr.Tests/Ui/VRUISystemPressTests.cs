@@ -198,8 +198,13 @@ public class VRUISystemPressTests
     {
         using var f = new PointerFixture();
         MouseInputModule mouse = f.Events!.AddComponent<MouseInputModule>();
+        (_, _, Canvas canvas) = Panel(f);
+        PointerFixture.Aim(f.Right, PointerFixture.PointOn(canvas, AtA));
         f.Step();
         Assert.True(mouse.ScreenSpaceOnly);
+        EventSystem events = f.Events.GetComponent<EventSystem>()!;
+        Assert.True(events.IsPointerOverObject(VRUISystem.PointerId));
+        Assert.False(events.IsPointerOverObject(MouseInputModule.LeftId));   // the laser's hover is not the mouse's
         f.Ui.Enabled = false;
         Assert.False(mouse.ScreenSpaceOnly);
     }

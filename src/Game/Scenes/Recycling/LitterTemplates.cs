@@ -30,7 +30,7 @@ public static class LitterTemplates
         return templates;
     }
 
-    /// <summary>Eleven launchable pieces that fall, roll and report their first contact.</summary>
+    /// <summary>Eleven launchable pieces that fall, roll and report their first contact; in VR a hand grabs and throws them.</summary>
     public static SceneObject[] Launchable(Palette palette)
     {
         var templates = new SceneObject[LitterModels.Count];
@@ -38,8 +38,10 @@ public static class LitterTemplates
         {
             int kind = LitterModels.KindOf(model);
             SceneObject t = Template(model, palette);
+            t.Layer = RecyclingLayers.Launched;
             t.AddComponent<RigidBody>(b => { b.Mass = 0.3f; b.CollisionDetection = CollisionDetectionMode.ContinuousSpeculative; });
             t.AddComponent<ALanzar>(a => a.tipo = kind);
+            t.AddComponent<Grabbable>();
             templates[model] = t;
         }
         return templates;

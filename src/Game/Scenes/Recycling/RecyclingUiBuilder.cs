@@ -41,6 +41,7 @@ public static class RecyclingUiBuilder
         (Image card, AudioSource voice, Text[] texts) = Narration(root, controller, cards, captions);
         SceneObject languagePanel = LanguagePanel(root, mode, controller);
         (SceneObject logo, SceneObject restart) = Closing(root, mode, controller);
+        if (mode == PlayMode.Vr) RecyclingVrPanels.Place(languagePanel, logo.Transform.Parent!.SceneObject);
         (TouchStick move, TouchStick look, SceneObject[] throwButtons) = TouchControls(root, mode, touchBody);
         Help(root, mode, controller);
         return new RecyclingUi(languagePanel, card, voice, texts, logo, restart, throwButtons, move, look);

@@ -29,6 +29,9 @@ public static class SortingAreaBuilder
 
     /// <summary>Where the VR body stands: at the table, within reach of the piece.</summary>
     public const float VrPlaceZ = TableZ - TableDepth / 2 - 0.45f;
+
+    /// <summary>Where the VR stand that holds the piece at the player's hands stands, between the VR place and the table.</summary>
+    public static readonly Vector3 VrStandPoint = new(0f, 0f, VrPlaceZ + 0.32f);
     public const float BinSpacing = 1.7f;
 
     /// <summary>The bins stand on a low stage: it lifts them on screen clear of the table and the cannon.</summary>
@@ -51,7 +54,8 @@ public static class SortingAreaBuilder
         Shape("Zona", area, MeshBuilder.Disc(7.5f, 64), palette.Lit(new Color(0.7f, 0.71f, 0.68f)), new Vector3(0, 0.02f, 30f));
 
         Table(area, palette);
-        Transform inicial = Node("Inicial", area, SpawnPoint).Transform;
+        Transform inicial = Node("Inicial", area, mode == PlayMode.Vr ? VrPieceStand.SpawnPoint(VrStandPoint) : SpawnPoint).Transform;
+        if (mode == PlayMode.Vr) VrPieceStand.Build(area, palette, VrStandPoint);
         LauncherModel.Build(area, palette, new Vector3(0f, TableTop, TableZ + 0.12f));
         Lanzador launcher = Launcher(always, launchTemplates, effects, sortingSeconds, inicial);
         var keys = new List<SceneObject>();

@@ -1,0 +1,78 @@
+using System.Numerics;
+using Vexa.Game.Recycling;
+using Vexa.Game.Training;
+using Vexa.Platform.Audio;
+using Vexa.Platform.Core;
+using Vexa.Platform.Physics;
+using Vexa.Platform.Rendering;
+using static Vexa.Game.Scenes.SceneKit;
+using static Vexa.Game.Scenes.Training.TrainingLayout;
+
+namespace Vexa.Game.Scenes.Training;
+
+/// <summary>
+/// The training's players: the desktop body (walk and look with a crosshair; the finger reaches out on a
+/// click) and the VR rig (a finger rides on each hand), each with the device's places on the body.
+/// </summary>
+public static class TrainingBodies
+{
+    /// <summary>Where the desktop's index tip rests, from the eye: low, right and inside the body's reach.</summary>
+    private static readonly Vector3 DesktopTip = new(0.16f, -0.2f, 0.12f);
+    /// <summary>The VR index tips from the hands' anchors, until the hands bring their own.</summary>
+    private static readonly Vector3 HandTip = new(0f, -0.01f, 0.1f);
+
+    public static TrainingBody Desktop(SceneObject parent)
+    {
+        SceneObject body = Node("JugadorPC", parent, Start);
+        body.Layer = TrainingLayers.Body;
+        body.AddComponent<CharacterController>(c => { c.Height = 1.8f; c.Radius = 0.3f; c.Center = new Vector3(0, 0.9f, 0); c.StepOffset = 0.3f; });
+        SceneObject head = Node("Main Camera", body, new Vector3(0, EyeHeight, 0));
+        head.Tag = Camera.MainCameraTag;
+        head.AddComponent<AudioListener>();
+        Camera camera = head.AddComponent<Camera>(c => { c.FieldOfView = 65f; c.NearClipPlane = 0.03f; c.FarClipPlane = 300f; });
+        body.AddComponent<FPSController>(f =>
+        {
+            f.playerCamera = camera;
+            f.walkSpeed = 2.5f;
+            f.runSpeed = 5f;
+            f.jumpPower = 4f;
+            f.puedeEscogerIdioma = false;
+        });
+        Transform tip = Node("PuntaDedo", head, DesktopTip).Transform;
+        return new TrainingBody { Root = body, CentreHeight = 1f, Camera = camera, IndexTips = [tip], DevicePlaces = Places(body, EyeHeight, 0f) };
+    }
+
+    public static TrainingBody Vr(SceneObject parent)
+    {
+        PlayerRig rig = PlayerRigBuilder.Build(new PlayerRigOptions { Parent = parent.Transform, FloorPoint = Start, OwnLayers = TrainingLayers.Own });
+        Transform[] tips = [Node("PuntaIndice", rig.RightHandAnchor.SceneObject, HandTip).Transform, Node("PuntaIndice", rig.LeftHandAnchor.SceneObject, HandTip).Transform];
+        // The rig's origin stands about a metre above its feet.
+        float feet = rig.Root.Transform.Position.Y - Start.Y;
+        return new TrainingBody { Root = rig.Root, CentreHeight = 0f, Camera = rig.Camera, IndexTips = tips, DevicePlaces = Places(rig.Root, EyeHeight, feet) };
+    }
+
+    /// <summary>A finger: a small dynamic sphere without gravity that follows its tip.</summary>
+    public static SeguirPunta Finger(SceneObject parent, Transform tip)
+    {
+        SceneObject finger = Node("Dedo", parent, tip.Position);
+        finger.Layer = TrainingLayers.Finger;
+        finger.AddComponent<RigidBody>(b => { b.UseGravity = false; b.Mass = 0.05f; b.Drag = 0f; });
+        finger.AddComponent<SphereCollider>(s => s.Radius = 0.012f);
+        finger.AddComponent<DedoIndice>();
+        return finger.AddComponent<SeguirPunta>(s => s.punta = tip);
+    }
+
+    // Each place faces the eye (the device's front is its −z side).
+    private static Transform[] Places(SceneObject body, float eyeHeight, float feetBelowOrigin)
+    {
+        var places = new Transform[DevicePlaces.Length];
+        var eye = new Vector3(0, eyeHeight, 0);
+        for (int i = 0; i < places.Length; i++)
+        {
+            Vector3 at = DevicePlaces[i];
+            Quaternion facing = Platform.Core.Mathematics.Rotations.LookRotation(at - eye, Vector3.UnitY);
+            places[i] = Node($"LugarDispositivo{i}", body, at - new Vector3(0, feetBelowOrigin, 0), facing).Transform;
+        }
+        return places;
+    }
+}

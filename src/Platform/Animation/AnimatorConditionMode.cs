@@ -1,0 +1,9 @@
+namespace Vexa.Platform.Animation;
+
+public enum AnimatorConditionMode
+{
+    Greater,
+    Less,
+    Equals,
+    NotEqual,
+}

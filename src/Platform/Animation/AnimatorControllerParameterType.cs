@@ -1,0 +1,7 @@
+namespace Vexa.Platform.Animation;
+
+public enum AnimatorControllerParameterType
+{
+    Float,
+    Int,
+}

@@ -1,0 +1,167 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text.RegularExpressions;
+using Vexa.App;
+
+namespace Vexa.App.Tests;
+
+/// <summary>Grabbing and throwing through the vexa command, headless, read back from the grab trace.</summary>
+public sealed class GrabRunTests : IDisposable
+{
+    private static readonly Regex Line = new(@"^\[t=(\d+\.\d{3})\] \[(\w+)\] (.*)$");
+    private static readonly Regex Released = new(@"^grab: (\w+) released (.+) local=\(.*\) v=\((.+), (.+), (.+)\) w=\(.*\)$");
+
+    private readonly string root = Directory.CreateTempSubdirectory("vexa-pose-assets-").FullName;
+
+    public void Dispose() => Directory.Delete(root, recursive: true);
+
+    private static List<(double Time, string Level, string Message)> Run(params string[] args)
+    {
+        var stdout = new StringWriter();
+        var stderr = new StringWriter();
+        Assert.True(CommandLine.TryParse([.. args, "--trace", "grab", "--log", "-"], out AppOptions options, out string error), error);
+        int code = AppRunner.Run(options, stdout, stderr);
+        Assert.Equal((0, string.Empty), (code, stderr.ToString()));
+        return stdout.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l =>
+        {
+            Match m = Line.Match(l);
+            Assert.True(m.Success, $"not a log line: {l}");
+            return (double.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture), m.Groups[2].Value, m.Groups[3].Value);
+        }).ToList();
+    }
+
+    private static string Script(string name) => Path.Combine(AppContext.BaseDirectory, "Scripts", name);
+
+    private static Vector3 ReleaseVelocity(string message)
+    {
+        Match m = Released.Match(message);
+        Assert.True(m.Success, message);
+        float F(int group) => float.Parse(m.Groups[group].Value, CultureInfo.InvariantCulture);
+        return new Vector3(F(3), F(4), F(5));
+    }
+
+    [Fact]
+    public void At_the_sandboxs_bench_xr_lines_grab_and_throw_box_a_and_box_c_breaks_away()
+    {
+        var log = Run("--scene", "sandbox", "--mode", "vr", "--headless", "--seconds", "4", "--input", Script("sandbox-grab-xr.txt"));
+        string[] trace = log.Select(e => e.Message).Where(m => m.StartsWith("grab: ") || m.StartsWith("Break")).ToArray();
+
+        Assert.Equal("grab: right candidate Box A", trace[0]);
+        Assert.Equal("grab: right grabbed Box A local=(0.000, -0.004, 0.000)", trace[1]);
+        string release = Assert.Single(trace, m => m.StartsWith("grab: right released Box A"));
+        Assert.Equal(new Vector3(0, 2, 4), ReleaseVelocity(release));
+        int breakAt = Array.IndexOf(trace, "Break Distance Exceeded. Dropping item.");
+        Assert.True(breakAt > 0);
+        Assert.Equal("grab: right grabbed Box C local=(0.000, -0.004, 0.000)", trace[..breakAt].Last(m => m.Contains("grabbed")));
+        Assert.StartsWith("grab: right released Box C local=(0.000, -0.004, 0.580)", trace[breakAt + 1]);
+        Assert.All(log, e => Assert.Equal("Info", e.Level));
+    }
+
+    [Fact]
+    public void At_the_sandboxs_bench_the_hand_simulator_grabs_box_a_and_throws_it_upwards()
+    {
+        var log = Run("--scene", "sandbox", "--mode", "vr", "--headless", "--seconds", "6", "--input", Script("sandbox-grab-simulator.txt"));
+        string[] trace = log.Select(e => e.Message).Where(m => m.StartsWith("grab: ")).ToArray();
+
+        Assert.Contains("grab: right grabbed Box A local=(0.000, 0.000, 0.000)", trace);
+        Vector3 thrown = ReleaseVelocity(Assert.Single(trace, m => m.StartsWith("grab: right released Box A")));
+        Assert.True(thrown.Y > 3f && thrown.Z > 2f, $"thrown up and away: {thrown}");
+    }
+
+    [Fact]
+    public void A_whole_vr_game_from_xr_lines_throws_every_piece_into_a_bin_and_scores_10_a_hit()
+    {
+        var log = Run("--scene", "recycling", "--mode", "vr", "--headless", "--seconds", "190", "--seed", "3", "--input", Script("recycling-vr-game.txt"));
+
+        int pieces = 0, hits = 0, thrown = 0;
+        int? kind = null;
+        foreach ((_, _, string message) in log)
+        {
+            if (message.StartsWith("He Lanzado "))
+            {
+                Assert.Null(kind);
+                kind = Game.Scenes.Recycling.LitterModels.KindOf(int.Parse(message["He Lanzado ".Length..], CultureInfo.InvariantCulture));
+                pieces++;
+            }
+            else if (message.StartsWith("grab: right released ")) thrown++;
+            else if (message.StartsWith("Choco con ") && message != "Choco con Mesa" && kind != null)
+            {
+                // The first contact that counts is a bin's: never the player's body, the hands or the ground.
+                string bin = message["Choco con ".Length..];
+                Assert.Contains(bin, new[] { "1", "2", "3", "4" });
+                if (bin == kind.Value.ToString(CultureInfo.InvariantCulture)) hits++;
+                kind = null;
+            }
+        }
+        Assert.True(pieces >= 15, $"{pieces} pieces");
+        Assert.Equal(pieces, thrown);
+        Assert.Equal(pieces - 2, hits);
+        Assert.Equal($"FIN DE LA PARTIDA, Puntuación: {10 * hits}", log.Single(e => e.Message.StartsWith("FIN DE LA PARTIDA")).Message);
+        Assert.All(log, e => Assert.Equal("Info", e.Level));
+    }
+
+    [Fact]
+    public void In_the_sorting_phase_the_hand_simulator_throws_the_first_piece_into_its_bin()
+    {
+        var log = Run("--scene", "recycling", "--mode", "vr", "--headless", "--seconds", "123", "--seed", "3", "--input", Script("recycling-vr-simulator.txt"));
+        string[] messages = log.Select(e => e.Message).ToArray();
+
+        int launched = Array.IndexOf(messages, "He Lanzado 7");
+        Assert.True(launched >= 0);
+        Assert.StartsWith("grab: right grabbed Botella de plastico", messages[launched..].First(m => m.Contains("grabbed")));
+        Assert.StartsWith("grab: right released Botella de plastico", messages[launched..].First(m => m.Contains("released")));
+        Assert.Equal("Choco con 4", messages[launched..].First(m => m.StartsWith("Choco con ") && m != "Choco con Mesa"));
+    }
+
+    // Every asset linked from the real folder, but the pose files as the case writes them.
+    private void AssetsWithPose(string name, string? text)
+    {
+        string source = Vexa.Platform.Core.Assets.Root!;
+        foreach (string file in Directory.EnumerateFiles(source, "*", SearchOption.AllDirectories))
+        {
+            string relative = Path.GetRelativePath(source, file);
+            if (relative.Replace('\\', '/') == $"poses/{name}.json") continue;
+            string target = Path.Combine(root, relative);
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.CreateSymbolicLink(target, file);
+        }
+        if (text != null) File.WriteAllText(Path.Combine(root, "poses", name + ".json"), text);
+    }
+
+    [Theory]
+    [InlineData("Open", null, "missing asset: {0}")]
+    [InlineData("Closed", "{ \"PoseName\": \"Closed\"", "unreadable asset: {0} (line 1, column 23: not valid JSON)")]
+    [InlineData("Open", "OTHER NAME", "unreadable asset: {0} (PoseName: \"Closed\" is not the file's name \"Open\")")]
+    [InlineData("Open", "BAD ROTATION", "unreadable asset: {0} (IndexJoints[1].LocalRotation: has length 1.2, not 1)")]
+    public void A_missing_or_broken_open_or_closed_pose_stops_the_vr_mode_with_exit_2_naming_the_file(string name, string? text, string message)
+    {
+        string closed = File.ReadAllText(Path.Combine(Vexa.Platform.Core.Assets.Root!, "poses", "Closed.json"));
+        string open = File.ReadAllText(Path.Combine(Vexa.Platform.Core.Assets.Root!, "poses", "Open.json"));
+        text = text switch
+        {
+            "OTHER NAME" => closed,
+            "BAD ROTATION" => BreakSecondIndexRotation(open),
+            _ => text,
+        };
+        AssetsWithPose(name, text);
+
+        (int code, string output, string error) = VexaProcess.Run(new Dictionary<string, string?> { ["VEXA_ASSETS"] = root },
+            "--headless", "--scene", "sandbox", "--mode", "vr", "--seconds", "1");
+
+        Assert.Equal(2, code);
+        Assert.Equal($"vexa: {string.Format(CultureInfo.InvariantCulture, message, Path.Combine(root, "poses", name + ".json"))}", error.TrimEnd('\n'));
+        Assert.Equal(string.Empty, output);
+    }
+
+    // The second index joint's rotation scaled to length 1.2.
+    private static string BreakSecondIndexRotation(string pose)
+    {
+        string[] lines = pose.Split('\n');
+        int index = Array.FindIndex(lines, l => l.Contains("\"Index2\""));
+        Match rotation = Regex.Match(lines[index], @"""LocalRotation"": \[([^\]]+)\]");
+        float[] q = rotation.Groups[1].Value.Split(", ").Select(v => float.Parse(v, CultureInfo.InvariantCulture) * 1.2f).ToArray();
+        string scaled = string.Join(", ", q.Select(v => v.ToString("R", CultureInfo.InvariantCulture)));
+        lines[index] = lines[index].Replace(rotation.Groups[1].Value, scaled);
+        return string.Join('\n', lines);
+    }
+}

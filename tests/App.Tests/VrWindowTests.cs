@@ -1,0 +1,131 @@
+using System.Diagnostics;
+using System.Globalization;
+using Raylib_cs;
+
+namespace Vexa.App.Tests;
+
+/// <summary>The VR mode in a window, under the display the tests run on: the rig's hands as drawn, and the hand simulator driven by real input.</summary>
+public sealed class VrWindowTests : IDisposable
+{
+    private static readonly Dictionary<string, string?> WithDisplay = new();
+    private readonly string folder = Directory.CreateTempSubdirectory("vexa-vr-window-").FullName;
+
+    public void Dispose() => Directory.Delete(folder, recursive: true);
+
+    /// <summary>Share of the pixels in a part of the picture that are the left hand's blue or the right hand's orange.</summary>
+    private static (float Blue, float Orange) SideColours(Color[] pixels, int width, int height, float x0, float x1)
+    {
+        int blue = 0, orange = 0, total = 0;
+        for (int y = height * 3 / 5; y < height; y++)
+        {
+            for (int x = (int)(x0 * width); x < (int)(x1 * width); x++)
+            {
+                Color c = pixels[y * width + x];
+                total++;
+                if (c.B > c.R + 90 && c.B > c.G + 30) blue++;
+                if (c.R > 120 && c.R > c.G + 30 && c.G > c.B + 30) orange++;
+            }
+        }
+        return (blue / (float)total, orange / (float)total);
+    }
+
+    private static Color[] Load(string png, out int width, out int height)
+    {
+        Image image = Raylib.LoadImage(png);
+        try
+        {
+            width = image.Width;
+            height = image.Height;
+            var pixels = new Color[width * height];
+            for (int y = 0; y < height; y++)
+                for (int x = 0; x < width; x++) pixels[y * width + x] = Raylib.GetImageColor(image, x, y);
+            return pixels;
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void In_the_park_both_controllers_and_hands_are_drawn_in_their_sides_colours(bool stereo)
+    {
+        VexaProcess.RequireDisplay();
+        string shot = Path.Combine(folder, stereo ? "park-vr-stereo.png" : "park-vr.png");
+        string script = Path.Combine(folder, "language.txt");
+        File.WriteAllText(script, "0.3 key 4 down\n0.4 key 4 up\n"); // the language panel out of the way
+        string[] args = ["--scene", "recycling", "--mode", "vr", "--seconds", "2", "--input", script, "--screenshot", $"1.5={shot}", "--window", "960x540", "--no-vsync", .. stereo ? new[] { "--stereo" } : []];
+
+        (int code, _, string error) = VexaProcess.Run(WithDisplay, args);
+
+        Assert.True(code == 0, $"exit {code}: {error}");
+        File.Copy(shot, Path.Combine(Screenshots, Path.GetFileName(shot)), overwrite: true);
+        Color[] pixels = Load(shot, out int width, out int height);
+        // Each eye's view holds the left hand left of its middle and the right hand right of it.
+        float[] views = stereo ? [0f, 0.5f] : [0f];
+        float viewWidth = stereo ? 0.5f : 1f;
+        foreach (float start in views)
+        {
+            (float leftBlue, _) = SideColours(pixels, width, height, start, start + viewWidth * 0.45f);
+            (_, float rightOrange) = SideColours(pixels, width, height, start + viewWidth * 0.55f, start + viewWidth);
+            Assert.True(leftBlue > 0.01f, $"the left hand's blue covers {leftBlue:P1} of the lower left of the view at {start}");
+            Assert.True(rightOrange > 0.01f, $"the right hand's orange covers {rightOrange:P1} of the lower right of the view at {start}");
+        }
+    }
+
+    /// <summary>Where the windowed tests leave their pictures for a look.</summary>
+    private static string Screenshots => Directory.CreateDirectory(Path.Combine(AppContext.BaseDirectory, "screenshots")).FullName;
+
+    [Fact]
+    public void Holding_E_and_moving_the_mouse_moves_the_right_hand_and_only_it()
+    {
+        VexaProcess.RequireDisplay();
+        string script = Path.Combine(folder, "dumps.txt");
+        string log = Path.Combine(folder, "run.log");
+        File.WriteAllLines(script, Enumerable.Range(1, 24).Select(i => $"{i * 0.5} dump rig"));
+
+        using Process vexa = VexaProcess.Start(WithDisplay, "--scene", "sandbox", "--mode", "vr", "--seconds", "12.5", "--window", "640x360",
+            "--no-vsync", "--input", script, "--log", log);
+        string window = Xdotool("search", "--sync", "--onlyvisible", "--pid", vexa.Id.ToString(CultureInfo.InvariantCulture)).Split('\n')[0];
+        Xdotool("mousemove", "--window", window, "320", "180");
+        Thread.Sleep(2000);
+        Xdotool("keydown", "e");
+        for (int i = 0; i < 10; i++)
+        {
+            Xdotool("mousemove_relative", "--", "20", "0");
+            Thread.Sleep(50);
+        }
+        Thread.Sleep(300);
+        Xdotool("keyup", "e");
+        (int code, _, string error) = VexaProcess.Finish(vexa, "sandbox --mode vr");
+
+        Assert.True(code == 0, $"exit {code}: {error}");
+        string[] dumps = File.ReadAllLines(log).Where(l => l.Contains("] rig ", StringComparison.Ordinal)).ToArray();
+        Assert.True(dumps.Length > 10, $"{dumps.Length} dumps");
+        (float X, float Y, float Z) firstRight = Field(dumps[0], "rhand"), lastRight = Field(dumps[^1], "rhand");
+        Assert.Equal(0.2f, lastRight.X - firstRight.X, 1); // 200 px to the right: 0.2 m
+        Assert.Equal(firstRight.Y, lastRight.Y, 2);
+        Assert.Equal(Field(dumps[0], "lhand"), Field(dumps[^1], "lhand"));
+    }
+
+    private static (float X, float Y, float Z) Field(string dump, string key)
+    {
+        string value = dump.Split(' ').First(f => f.StartsWith(key + "=", StringComparison.Ordinal))[(key.Length + 1)..];
+        float[] v = value.Split(',').Select(x => float.Parse(x, CultureInfo.InvariantCulture)).ToArray();
+        return (v[0], v[1], v[2]);
+    }
+
+    private static string Xdotool(params string[] arguments)
+    {
+        var start = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (string argument in arguments) start.ArgumentList.Add(argument);
+        using Process process = Process.Start(start) ?? throw new InvalidOperationException("xdotool could not start: sudo apt-get install -y xdotool");
+        string output = process.StandardOutput.ReadToEnd();
+        string errors = process.StandardError.ReadToEnd();
+        if (!process.WaitForExit(TimeSpan.FromSeconds(60))) process.Kill();
+        Assert.True(process.ExitCode == 0, $"xdotool {string.Join(' ', arguments)} failed: {errors}");
+        return output.Trim();
+    }
+}

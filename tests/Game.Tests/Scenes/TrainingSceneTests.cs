@@ -1,0 +1,54 @@
+using System.Reflection;
+using Vexa.Game.Scenes;
+using Vexa.Game.Scenes.Training;
+using Vexa.Game.Training;
+using Vexa.Platform.Core;
+using Vexa.Platform.Core.Hosting;
+using Vexa.Platform.Physics;
+using Vexa.Platform.Rendering;
+
+namespace Vexa.Game.Tests.Scenes;
+
+public class TrainingSceneTests
+{
+    private static (Engine Engine, SistemaGeneral Sistema) Load(PlayMode mode)
+    {
+        var engine = new Engine();
+        GameScenes.Register(engine.Scenes, mode);
+        Assert.Equal(2, engine.Scenes.IndexOf("training"));
+        engine.Scenes.LoadNow(GameScenes.Training);
+        HeadlessRunner.Run(engine, 0.5);
+        return (engine, SceneObject.FindWithTag(TrainingNames.GameController)!.GetComponent<SistemaGeneral>()!);
+    }
+
+    [Theory]
+    [InlineData(PlayMode.Pc)]
+    [InlineData(PlayMode.Vr)]
+    public void The_scene_wires_every_reference_of_the_controller_and_the_touchable_names(PlayMode mode)
+    {
+        (Engine engine, SistemaGeneral sistema) = Load(mode);
+        using (engine)
+        {
+            foreach (FieldInfo field in typeof(SistemaGeneral).GetFields(BindingFlags.Public | BindingFlags.Instance))
+                Assert.True(field.GetValue(sistema) != null, $"{field.Name} is not set");
+            Assert.Equal((15, 5, 2, 3), (sistema.sprites!.Length, sistema.efectosSonido!.Length, sistema.videos!.Length, sistema.posiciones_dispositivo!.Length));
+            Assert.Equal([TrainingNames.LockerRoomMark, TrainingNames.PitchMark], sistema.marcas_KAV!.Select(m => m.Name));
+            Assert.Equal([TrainingNames.StartTrigger, TrainingNames.ReturnTrigger], sistema.triggersFisicos!.Select(m => m.Name));
+            Assert.All(sistema.marcas_KAV!.Concat(sistema.triggersFisicos!), m => Assert.Equal(m.Name, m.GetComponentInChildren<BoxCollider>(includeInactive: true)!.Name));
+            Assert.Equal(["Posicion 1", "Posicion 2", "Posicion 3"], sistema.campo!.GetComponentsInChildren<PuntoCampo>(includeInactive: true).Select(p => p.Name));
+            Assert.Equal((0, "Bienvenido a KAV"), (sistema.Paso, sistema.txt_Pantalla!.Content));
+            Assert.Same(sistema.posiciones_dispositivo[0], sistema.dispositivo!.Transform.Parent);
+            Assert.Equal(mode == PlayMode.Pc, SceneObject.FindFirstOfType<ControlesPC>() != null);
+            var finger = SceneObject.Find("Dedo")!;
+            Assert.Equal((false, false), (finger.GetComponent<RigidBody>()!.UseGravity, finger.GetComponent<RigidBody>()!.IsKinematic));
+
+            // The lights: the pitch's standby on and its floodlights off, at most four point lights at once.
+            Light[] lights = [.. SceneObject.Find("Vestuario")!.GetComponentsInChildren<Light>(), .. SceneObject.Find("Campo")!.GetComponentsInChildren<Light>(includeInactive: true)];
+            int Points() => lights.Count(l => l.Type == LightType.Point && l.IsActiveAndEnabled);
+            Assert.Equal(5, lights.Length);
+            Assert.True(Points() <= 4);
+            sistema.ActivarPortal(0);
+            Assert.True(Points() <= 4);
+        }
+    }
+}
