@@ -92,12 +92,16 @@ public sealed class VrWindowTests : IDisposable
         Xdotool("mousemove", "--window", window, "320", "180");
         Thread.Sleep(2000);
         Xdotool("keydown", "e");
+        // Moves before the window has seen the key (and locked the cursor for the hand) are not the hand's.
+        Thread.Sleep(1000);
         for (int i = 0; i < 10; i++)
         {
             Xdotool("mousemove_relative", "--", "20", "0");
             Thread.Sleep(50);
         }
-        Thread.Sleep(300);
+        // The key comes up only once the window has taken every move in: a software renderer's multisampled
+        // frames can take a fifth of a second each.
+        Thread.Sleep(1500);
         Xdotool("keyup", "e");
         (int code, _, string error) = VexaProcess.Finish(vexa, "sandbox --mode vr");
 
