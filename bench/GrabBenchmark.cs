@@ -28,7 +28,7 @@ internal static class GrabBenchmark
         var withTimes = new double[rounds];
         var withoutTimes = new double[rounds];
         var grabTimes = new double[rounds];
-        double withBytes = 0;
+        double withBytes = 0, withoutBytes = 0;
         for (int round = 0; round < rounds; round++)
         {
             Measure.Figures a = Measure.Repeat(() => with.Run(1), warmup: 0, count: frames);
@@ -37,11 +37,12 @@ internal static class GrabBenchmark
             withoutTimes[round] = b.MicrosecondsPerCall;
             grabTimes[round] = a.MicrosecondsPerCall - b.MicrosecondsPerCall;
             withBytes = Math.Max(withBytes, a.BytesPerCall);
+            withoutBytes = Math.Max(withoutBytes, b.BytesPerCall);
         }
         double withTime = Median(withTimes), withoutTime = Median(withoutTimes);
         double grab = Median(grabTimes);
         Console.WriteLine($"with grabbing {Measure.Format(withTime)} us per frame ({with.Throws} throws), without {Measure.Format(withoutTime)} us per frame");
-        Console.WriteLine($"grab components {Measure.Format(grab)} us per frame, {Measure.Format(withBytes)} bytes allocated per frame");
+        Console.WriteLine($"grab components {Measure.Format(grab)} us per frame, {Measure.Format(withBytes)} bytes allocated per frame ({Measure.Format(withoutBytes)} without them)");
         Console.WriteLine($"result grab us_per_frame={Measure.Format(withTime)} grab_us_per_frame={Measure.Format(grab)} alloc_bytes_per_frame={Measure.Format(withBytes)}");
         return 0;
     }
@@ -165,17 +166,22 @@ internal static class GrabBenchmark
             }
         }
 
-        /// <summary>Without the grab components the bench holds and throws the box as they would: floating after the hand, then let go with twice its speed.</summary>
+        /// <summary>
+        /// Without the grab components the bench holds and throws the box as they would: floating after the hand
+        /// with continuous collision detection, then let go with twice its speed.
+        /// </summary>
         private void Carry(RigidBody box, bool gripping, Vector3 hand, Vector3 velocity)
         {
             if (gripping)
             {
                 box.UseGravity = false;
+                box.CollisionDetection = CollisionDetectionMode.ContinuousDynamic;
                 box.Velocity = (hand - box.Position) / (float)Dt;
                 return;
             }
             if (box.UseGravity) return;
             box.UseGravity = true;
+            box.CollisionDetection = CollisionDetectionMode.Discrete;
             box.Velocity = velocity * 2f;
             target = -1;
         }

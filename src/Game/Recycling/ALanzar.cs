@@ -5,7 +5,7 @@ using Vexa.Platform.Physics;
 
 namespace Vexa.Game.Recycling;
 
-/// <summary>A launchable piece: its first contact with anything but the launcher's own furniture decides the throw.</summary>
+/// <summary>A launchable piece: its first contact with anything but the launcher's own furniture and the player decides the throw.</summary>
 public sealed class ALanzar : Component
 {
     /// <summary>Objects a piece may touch without it counting as a throw.</summary>
@@ -19,6 +19,8 @@ public sealed class ALanzar : Component
         string other = collision.SceneObject.Name;
         Log.Info("Choco con " + other);
         if (Array.IndexOf(IgnoredNames, other) >= 0) return;
+        // The player's own body and hands never decide a throw: in VR the piece is in them.
+        if (collision.Collider.GetComponentInParent<VexaPlayerController>(includeInactive: true) != null) return;
         bool acierto = other == tipo.ToString(CultureInfo.InvariantCulture);
         SceneObject.FindWithTag(RecyclingTags.Launcher)!.GetComponent<Lanzador>()!.LlamarLanzarObjetoCor(acierto, Transform.Position);
         GetComponent<BoxCollider>()!.Enabled = false;

@@ -75,7 +75,7 @@ public sealed class TrainingSceneBuilder(PlayMode mode) : ISceneBuilder
             s._cuestionario = room.QuizPanel;
             s.textos_cuestionario = room.QuizTexts;
             s.resultadosSituacion = new int[2];
-            s.btn_cambioPantalla = device.SoundSwitch.SceneObject;
+            s.btn_cambioPantalla = device.SoundSwitchRoot;
             s.timeline = pitch.Timeline;
             s.luces = pitch.Lights;
         });

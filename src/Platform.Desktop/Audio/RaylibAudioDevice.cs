@@ -68,13 +68,12 @@ public sealed class RaylibAudioDevice : IAudioDevice
         Reconcile(voice, slot);
     }
 
+    // Start sounds the voice from its new position and pauses it again if it is paused.
     public void Seek(AudioVoice voice)
     {
         if (!voices.ContainsKey(voice.Id)) return;
         Stop(voice);
-        bool paused = voice.Paused;
         Start(voice);
-        if (paused && voices.TryGetValue(voice.Id, out Slot slot)) Reconcile(voice, slot);
     }
 
     public void Apply(AudioVoice voice)

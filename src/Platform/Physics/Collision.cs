@@ -5,7 +5,8 @@ namespace Vexa.Platform.Physics;
 
 /// <summary>
 /// What a collision callback is told about the other side of a contact. The instance belongs to the touching
-/// pair and is refreshed every step while the pair touches: copy what must outlive the callback.
+/// pair and is refreshed every step while the pair touches, and serves another pair after this one ended: copy
+/// what must outlive the callback.
 /// </summary>
 public sealed class Collision
 {
@@ -18,10 +19,10 @@ public sealed class Collision
     }
 
     /// <summary>The collider that was hit.</summary>
-    public Collider Collider { get; }
+    public Collider Collider { get; private set; }
 
     /// <summary>The collider whose components receive this callback.</summary>
-    public Collider ThisCollider { get; }
+    public Collider ThisCollider { get; private set; }
 
     /// <summary>The scene object of the collider that was hit.</summary>
     public SceneObject SceneObject => Collider.SceneObject;
@@ -48,6 +49,15 @@ public sealed class Collision
     public ContactPoint GetContact(int index) => contacts[index];
 
     internal void ClearContacts() => contacts.Clear();
+
+    /// <summary>Serves another pair once this one's reports have all been delivered.</summary>
+    internal void Reuse(Collider self, Collider other)
+    {
+        ThisCollider = self;
+        Collider = other;
+        contacts.Clear();
+        RelativeVelocity = Impulse = Vector3.Zero;
+    }
 
     internal void AddContact(in ContactPoint contact) => contacts.Add(contact);
 

@@ -6,7 +6,10 @@ namespace Vexa.Platform.Physics;
 /// <summary>
 /// Touching collider pairs, from the solver's contact arbiters of the bodies that have listeners: enter in
 /// the first step a pair touches, stay while it does, exit when it stops. Several arbiters of one pair (a mesh's
-/// triangles, compound shapes) merge into one report.
+/// triangles, compound shapes) merge into one report. After each step <see cref="Read"/> looks at every
+/// listener's arbiters (on the solver's threads after a pooled step: it only reads and writes the listener's
+/// own list) and sets aside the few that need more than a mark; <see cref="Collect"/> then works through them
+/// on the main thread, in the same order every run.
 /// </summary>
 internal sealed class ContactTracker
 {
@@ -23,11 +26,23 @@ internal sealed class ContactTracker
             ForB = new Collision(b, a);
         }
 
-        public readonly Collider A, B;
+        public Collider A, B;
         public readonly Collision ForA, ForB;
         public int Seen;
         public bool Entered;
         public bool Awake;
+
+        /// <summary>Takes up another pair of colliders after this one ended.</summary>
+        public void Reuse(Collider a, Collider b)
+        {
+            A = a;
+            B = b;
+            ForA.Reuse(a, b);
+            ForB.Reuse(b, a);
+            Seen = 0;
+            Entered = Awake = false;
+            HooksVersion = -1;
+        }
 
         /// <summary>Either side has stay receivers, as of <see cref="HooksVersion"/>.</summary>
         public bool WantsStay;
@@ -42,16 +57,22 @@ internal sealed class ContactTracker
 
     private readonly record struct Point(Vector3 Position, Vector3 Normal, float Separation, float Impulse);
 
-    /// <summary>An arbiter with its shape keys, so that sorting does not reach into the solver's memory.</summary>
-    private readonly struct Keyed(ArbiterKey key, Arbiter arbiter)
+    /// <summary>
+    /// An arbiter a listener read, with its shape keys (so that sorting does not reach into the solver's memory),
+    /// bodies and colliders; <see cref="Quiet"/> is its pair when that needs nothing but its mark.
+    /// </summary>
+    private readonly struct Reading(Arbiter arbiter, ArbiterKey shapes, PhysicsBody body1, PhysicsBody body2, Collider c1, Collider c2, Pair? quiet)
     {
-        public readonly ulong Key1 = key.Key1, Key2 = key.Key2;
         public readonly Arbiter Arbiter = arbiter;
+        public readonly ulong Key1 = shapes.Key1, Key2 = shapes.Key2;
+        public readonly PhysicsBody Body1 = body1, Body2 = body2;
+        public readonly Collider C1 = c1, C2 = c2;
+        public readonly Pair? Quiet = quiet;
     }
 
-    private readonly struct ByKey : IComparer<Keyed>
+    private readonly struct ByKey : IComparer<Reading>
     {
-        public int Compare(Keyed a, Keyed b)
+        public int Compare(Reading a, Reading b)
         {
             int c = a.Key1.CompareTo(b.Key1);
             return c != 0 ? c : a.Key2.CompareTo(b.Key2);
@@ -60,9 +81,17 @@ internal sealed class ContactTracker
 
     private readonly Dictionary<long, Pair> pairs = new();
     private readonly Dictionary<ulong, Collider> shapeOwners;
-    private readonly List<Keyed> arbiters = new();
+    private readonly List<Reading> slow = new();
+    private readonly List<PhysicsBody> listeners = new();
+    private List<Reading>[] readings = Array.Empty<List<Reading>>();
     private readonly List<Point> points = new(4);
     private readonly List<long> ended = new();
+
+    // Ended pairs come back into use once their exit reports have been delivered: those that ended in a step
+    // were delivered after it; those that ended between steps go out after the next one.
+    private readonly Stack<Pair> free = new();
+    private readonly List<Pair> endedInStep = new(), endedBetween = new(), endedBefore = new();
+    private bool collecting;
     private int stamp;
     private int hooksVersion;
 
@@ -71,18 +100,68 @@ internal sealed class ContactTracker
     /// <summary>Receivers may have changed: pairs look at their sides' hooks again.</summary>
     public void HooksChanged() => hooksVersion++;
 
-    public void Collect(List<PhysicsBody> bodies, PhysicsEventQueue events)
+    /// <summary>The bodies with collision receivers, in the world's order; taken afresh before every step.</summary>
+    public void ClearListeners() => listeners.Clear();
+
+    public void Listen(PhysicsBody body) => listeners.Add(body);
+
+    public int ListenerCount => listeners.Count;
+
+    public PhysicsBody Listener(int index) => listeners[index];
+
+    /// <summary>Grows the reading lists before a step, so that reading never has to.</summary>
+    public void PrepareReading()
+    {
+        if (readings.Length >= listeners.Count) return;
+        int old = readings.Length;
+        Array.Resize(ref readings, Math.Max(listeners.Count, old * 2));
+        for (int i = old; i < readings.Length; i++) readings[i] = new List<Reading>();
+    }
+
+    /// <summary>
+    /// Reads the arbiters of listener <paramref name="index"/> that it reports (a pair of two listeners is read by
+    /// the one created first). Only reads shared state; writes only that listener's list.
+    /// </summary>
+    public void Read(int index)
+    {
+        PhysicsBody body = listeners[index];
+        List<Reading> list = readings[index];
+        list.Clear();
+        foreach (Arbiter arbiter in body.Body.Contacts)
+        {
+            var body1 = (PhysicsBody)arbiter.Body1.Tag!;
+            var body2 = (PhysicsBody)arbiter.Body2.Tag!;
+            PhysicsBody other = body1 == body ? body2 : body1;
+            if (other.Listening && other.Id < body.Id) continue;
+            ref ContactData data = ref arbiter.Handle.Data;
+            if ((data.UsageMask & ContactData.MaskContactAll) == 0) continue;
+            Collider? c1 = ColliderOf(body1, data.Key), c2 = ColliderOf(body2, data.Key);
+            if (c1 == null || c2 == null) continue;
+            pairs.TryGetValue(ColliderPairs.Key(c1, c2), out Pair? pair);
+            // A pair that touched last step and whose sides want no stay reports needs nothing but its mark.
+            bool quiet = pair is { Entered: true, WantsStay: false } && pair.HooksVersion == hooksVersion;
+            list.Add(new Reading(arbiter, data.Key, body1, body2, c1, c2, quiet ? pair : null));
+        }
+    }
+
+    public void Collect(PhysicsEventQueue events)
     {
         stamp++;
-        for (int i = 0; i < bodies.Count; i++)
+        Recycle();
+        collecting = true;
+        for (int i = 0; i < listeners.Count; i++)
         {
-            PhysicsBody body = bodies[i];
-            if (!body.Listening) continue;
-            arbiters.Clear();
+            List<Reading> list = readings[i];
+            slow.Clear();
+            for (int j = 0; j < list.Count; j++)
+            {
+                Reading reading = list[j];
+                if (reading.Quiet != null) reading.Quiet.Seen = stamp;
+                else slow.Add(reading);
+            }
             // The solver keeps a body's contacts in a hash set: sorted by shape, the reports come in the same order every run.
-            foreach (Arbiter arbiter in body.Body.Contacts) arbiters.Add(new Keyed(arbiter.Handle.Data.Key, arbiter));
-            if (arbiters.Count > 1) InsertionSort.Sort(arbiters, default(ByKey));
-            for (int j = 0; j < arbiters.Count; j++) Read(body, arbiters[j].Arbiter);
+            if (slow.Count > 1) InsertionSort.Sort(slow, default(ByKey));
+            for (int j = 0; j < slow.Count; j++) Touch(slow[j]);
         }
 
         if (pairs.Count == 0) return;
@@ -110,30 +189,24 @@ internal sealed class ContactTracker
             }
         }
         RemoveEnded();
+        collecting = false;
     }
 
-    private void Read(PhysicsBody body, Arbiter arbiter)
+    /// <summary>An arbiter that may begin a pair or feed its report: its touching points go into the pair's collisions.</summary>
+    private void Touch(in Reading reading)
     {
-        var body1 = (PhysicsBody)arbiter.Body1.Tag!;
-        var body2 = (PhysicsBody)arbiter.Body2.Tag!;
-        PhysicsBody other = body1 == body ? body2 : body1;
-        // A pair between two listening bodies is read once, from the one created first.
-        if (other.Listening && other.Id < body.Id) return;
-        ref ContactData data = ref arbiter.Handle.Data;
-        if ((data.UsageMask & ContactData.MaskContactAll) == 0) return;
-        Collider? c1 = ColliderOf(body1, data.Key), c2 = ColliderOf(body2, data.Key);
-        if (c1 == null || c2 == null) return;
-
+        PhysicsBody body1 = reading.Body1, body2 = reading.Body2;
+        Collider c1 = reading.C1, c2 = reading.C2;
         long key = ColliderPairs.Key(c1, c2);
         pairs.TryGetValue(key, out Pair? pair);
         if (pair != null && pair.HooksVersion != hooksVersion) pair.RefreshHooks(hooksVersion);
-        // A pair that touched last step and whose sides want no stay reports needs nothing but its mark.
         if (pair is { Entered: true, WantsStay: false })
         {
             pair.Seen = stamp;
             return;
         }
 
+        ref ContactData data = ref reading.Arbiter.Handle.Data;
         Vector3 position1 = body1.Body.Position, position2 = body2.Body.Position;
         points.Clear();
         for (int k = 0; k < 4; k++)
@@ -150,7 +223,9 @@ internal sealed class ContactTracker
         if (pair == null)
         {
             (Collider first, Collider second) = ColliderPairs.Ordered(c1, c2);
-            pair = new Pair(first, second);
+            if (free.TryPop(out Pair? reused)) reused.Reuse(first, second);
+            else reused = new Pair(first, second);
+            pair = reused;
             pair.RefreshHooks(hooksVersion);
             pairs.Add(key, pair);
         }
@@ -232,7 +307,19 @@ internal sealed class ContactTracker
 
     private void RemoveEnded()
     {
-        for (int i = 0; i < ended.Count; i++) pairs.Remove(ended[i]);
+        List<Pair> retired = collecting ? endedInStep : endedBetween;
+        for (int i = 0; i < ended.Count; i++)
+            if (pairs.Remove(ended[i], out Pair? pair)) retired.Add(pair);
         ended.Clear();
+    }
+
+    private void Recycle()
+    {
+        foreach (Pair pair in endedInStep) free.Push(pair);
+        foreach (Pair pair in endedBefore) free.Push(pair);
+        endedInStep.Clear();
+        endedBefore.Clear();
+        endedBefore.AddRange(endedBetween);
+        endedBetween.Clear();
     }
 }

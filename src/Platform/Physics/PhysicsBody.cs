@@ -15,6 +15,11 @@ internal sealed class PhysicsBody
 {
     private Dictionary<RigidBodyShape, Collider>? owners;
     private List<PhysicsBody>? ignored;
+    private readonly Action<Transform> transformChanged;
+    private bool stepWork;
+
+    /// <summary>Set while the physics writes transforms on this thread, so that its own writes do not count as moves.</summary>
+    [ThreadStatic] private static bool writing;
 
     public PhysicsBody(PhysicsWorld world, int id, Transform transform, MotionType motion)
     {
@@ -26,7 +31,48 @@ internal sealed class PhysicsBody
         Body.Damping = (0f, 0f);
         Body.MotionType = motion;
         Body.Friction = PhysicMaterial.Fallback.DynamicFriction;
+        transformChanged = TransformChanged;
+        transform.Changed += transformChanged;
+        Parented = transform.Parent != null;
     }
+
+    /// <summary>Stops following the transform (the body leaves the world).</summary>
+    public void Detach() => Transform.Changed -= transformChanged;
+
+    /// <summary>Someone other than the physics wrote the transform (or re-parented it): the next step looks at it.</summary>
+    private void TransformChanged(Transform transform)
+    {
+        if (!writing && !Removed) World.TransformTouched(this);
+    }
+
+    /// <summary>Writes poses that <see cref="ReadStep"/> prepared, in order; top-level transforms need nothing more.</summary>
+    public static void WriteAll(List<PhysicsBody> bodies, PoseWrite[] writes)
+    {
+        writing = true;
+        try
+        {
+            for (int i = 0; i < bodies.Count; i++)
+            {
+                ref PoseWrite write = ref writes[i];
+                if (write.Transform == null) continue;
+                if (!write.Parented) write.Transform.SetLocalPositionAndRotation(write.Position, write.Rotation);
+                else bodies[i].WriteTransform(write.Position, write.Rotation);
+            }
+        }
+        finally
+        {
+            writing = false;
+        }
+    }
+
+    /// <summary>Waits in the world's list of transforms to look at before the next step.</summary>
+    public bool Touched;
+
+    /// <summary>Under a parent, whose moves do not tell this transform: looked at before every step.</summary>
+    public bool Parented;
+
+    /// <summary>Waits in the world's list of rigid bodies that have work before the next step.</summary>
+    public bool Working;
 
     public PhysicsWorld World { get; }
 
@@ -65,7 +111,15 @@ internal sealed class PhysicsBody
     public bool WasActive = true;
 
     /// <summary>The rigid body has forces, moves or settings for the solver before the next step.</summary>
-    public bool StepWork;
+    public bool StepWork
+    {
+        get => stepWork;
+        set
+        {
+            stepWork = value;
+            if (value) World.HasWork(this);
+        }
+    }
 
     /// <summary>A kinematic move runs in this step.</summary>
     public bool KinematicMove;
@@ -227,10 +281,11 @@ internal sealed class PhysicsBody
     public void LimitAngularSpeed(float radiansPerSecond) => angularLimitSquared = radiansPerSecond * radiansPerSecond;
 
     /// <summary>Slows the body's turning to its largest angular speed.</summary>
-    public void ClampAngularSpeed()
+    public void ClampAngularSpeed() => ClampAngularSpeed(ref Body.Data.AngularVelocity);
+
+    private void ClampAngularSpeed(ref JVector omega)
     {
         if (float.IsPositiveInfinity(angularLimitSquared)) return;
-        ref JVector omega = ref Body.Data.AngularVelocity;
         float squared = omega.LengthSquared();
         if (squared > angularLimitSquared) omega *= MathF.Sqrt(angularLimitSquared / squared);
     }
@@ -240,6 +295,44 @@ internal sealed class PhysicsBody
     {
         PreviousPosition = CurrentPosition = Transform.Position;
         PreviousRotation = CurrentRotation = Transform.Rotation;
+    }
+
+    /// <summary>
+    /// Reads what the step left in the solver body into <paramref name="write"/>, holds the angular speed to its
+    /// limit and moves the interpolation on; returns whether a dynamic body is awake. It touches only the solver
+    /// body, this object's physics state and <paramref name="write"/>, so the solver's threads run it after a pooled step.
+    /// </summary>
+    public bool ReadStep(ref PoseWrite write)
+    {
+        ref RigidBodyData data = ref Body.Data;
+        bool active = data.IsActive, wasActive = WasActive;
+        WasActive = active;
+        write.Transform = null;
+        write.Kinematic = KinematicMove;
+        if (KinematicMove) return false;
+        if (data.MotionType != MotionType.Dynamic || !(active || wasActive))
+        {
+            Still();
+            return false;
+        }
+        ClampAngularSpeed(ref data.AngularVelocity);
+        Quaternion rotation = data.Orientation;
+        Vector3 position = (Vector3)data.Position - Vector3.Transform(CenterOfMass, rotation);
+        PreviousPosition = CurrentPosition;
+        PreviousRotation = CurrentRotation;
+        CurrentPosition = position;
+        CurrentRotation = rotation;
+        write.Transform = Transform;
+        write.Position = position;
+        write.Rotation = rotation;
+        write.Parented = Parented;
+        if (!Parented)
+        {
+            // What the transform will hold once written (it keeps rotations normalised), so that the write counts as the physics' own.
+            seenPosition = position;
+            seenRotation = Quaternion.Normalize(rotation);
+        }
+        return active;
     }
 
     /// <summary>A pose the step came to: the interpolation blends towards it from the one before.</summary>
@@ -288,8 +381,17 @@ internal sealed class PhysicsBody
     /// <summary>Writes the body's pose to its transform.</summary>
     public void WriteTransform(Vector3 position, Quaternion rotation)
     {
-        if (Transform.Parent == null) Transform.SetLocalPositionAndRotation(position, rotation);
-        else Transform.SetPositionAndRotation(position, rotation);
+        bool nested = writing;
+        writing = true;
+        try
+        {
+            if (Transform.Parent == null) Transform.SetLocalPositionAndRotation(position, rotation);
+            else Transform.SetPositionAndRotation(position, rotation);
+        }
+        finally
+        {
+            writing = nested;
+        }
         RememberTransform();
     }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Jitter2;
 using Jitter2.Dynamics;
+using Parallel = Jitter2.Parallelization.Parallel;
 using Vexa.Platform.Core;
 using JWorld = Jitter2.World;
 
@@ -12,18 +13,25 @@ namespace Vexa.Platform.Physics;
 /// moves and joint settings, steps the solver in its deterministic mode, writes poses back to the transforms and
 /// then delivers the contact, trigger and joint-break callbacks of the step, all on the main thread. A step with
 /// at least <see cref="ThreadPoolThreshold"/> awake bodies runs on the solver's thread pool, with bit-identical
-/// results; inside it only the collision filter runs, reading settings and recording trigger pairs.
+/// results. On the pool's threads the collision filter reads settings and records trigger pairs, and at the end of
+/// the step the threads read the bodies' poses and the listeners' contacts into the physics' own records; nothing
+/// there touches a scene object.
 /// </summary>
 public sealed class PhysicsWorld : EngineSystem
 {
     private readonly List<PhysicsBody> bodies = new();
     private readonly List<PhysicsBody> rigidBodies = new();
+    private readonly List<PhysicsBody> touched = new(), parented = new(), working = new();
     private readonly List<Joint> joints = new();
     private int nextBodyId;
     private int interpolated;
     private int receiversVersion = -1;
     private int awakeBodies;
     private float lastStep = -1f;
+    private bool pooled, read;
+    private readonly Action<Parallel.Batch> readPoses, readContacts;
+    private PoseWrite[] writes = Array.Empty<PoseWrite>();
+    private int awakeCount;
 
     public PhysicsWorld()
     {
@@ -37,6 +45,9 @@ public sealed class PhysicsWorld : EngineSystem
         Jitter.BroadPhaseFilter = Filter;
         Contacts = new ContactTracker(ShapeOwners);
         Queries = new SceneQueries(this);
+        readPoses = ReadPoses;
+        readContacts = ReadContacts;
+        Jitter.PostStep += OnSolverStepped;
     }
 
     /// <summary>The physics of the current engine (created on first use).</summary>
@@ -193,7 +204,7 @@ public sealed class PhysicsWorld : EngineSystem
         ApplyMaterial(body);
         body.RebuildShapes();
         body.ReadTransform();
-        if (created) bodies.Add(body);
+        if (created) Added(body);
         else body.Body.SetActivationState(true);
     }
 
@@ -210,6 +221,7 @@ public sealed class PhysicsWorld : EngineSystem
         {
             body.ReadTransform();
             RefreshListening(body);
+            ReceiversChanged();
             body.Body.SetActivationState(true);
         }
         collider.Body = null;
@@ -225,7 +237,7 @@ public sealed class PhysicsWorld : EngineSystem
         rigid.Configure(body);
         body.RebuildShapes();
         body.ReadTransform();
-        bodies.Add(body);
+        Added(body);
         rigidBodies.Add(body);
         if (rigid.Interpolation == RigidBodyInterpolation.Interpolate) interpolated++;
         // Colliders below that were static (or belonged to a body higher up) now belong to this one.
@@ -251,10 +263,34 @@ public sealed class PhysicsWorld : EngineSystem
         foreach (Collider c in colliders) AddCollider(c);
     }
 
+    private void Added(PhysicsBody body)
+    {
+        bodies.Add(body);
+        if (body.Parented) parented.Add(body);
+    }
+
+    /// <summary>A transform was written by someone else: its body takes it in before the next step.</summary>
+    internal void TransformTouched(PhysicsBody body)
+    {
+        if (body.Touched) return;
+        body.Touched = true;
+        touched.Add(body);
+    }
+
+    /// <summary>A rigid body has forces, moves or settings for the next step.</summary>
+    internal void HasWork(PhysicsBody body)
+    {
+        if (body.Working) return;
+        body.Working = true;
+        working.Add(body);
+    }
+
     private void RemoveBody(PhysicsBody body)
     {
         foreach (Joint joint in joints) joint.BodyRemoved(body);
         body.Removed = true;
+        body.Detach();
+        ReceiversChanged();
         Jitter.Remove(body.Body);
         bodies.Remove(body);
         if (body.Rigid != null) rigidBodies.Remove(body);
@@ -348,57 +384,141 @@ public sealed class PhysicsWorld : EngineSystem
             lastStep = deltaTime;
             for (int i = 0; i < rigidBodies.Count; i++) rigidBodies[i].StepWork = true;
         }
-        for (int i = 0; i < bodies.Count; i++)
+        if (refresh || layers)
         {
-            PhysicsBody body = bodies[i];
+            // Layers and receivers are read from every body (rare: components came or went, or the layer matrix is in use).
+            Contacts.ClearListeners();
+            for (int i = 0; i < bodies.Count; i++)
+            {
+                PhysicsBody body = bodies[i];
+                if (layers) body.RefreshLayers();
+                if (refresh) RefreshReceivers(body);
+                if (body.Listening) Contacts.Listen(body);
+            }
+        }
+        // Only transforms that someone wrote, or that hang under a parent, can have moved.
+        for (int i = 0; i < touched.Count; i++)
+        {
+            PhysicsBody body = touched[i];
+            body.Touched = false;
+            if (body.Removed) continue;
             SyncFromTransform(body);
-            if (layers) body.RefreshLayers();
-            if (refresh) RefreshReceivers(body);
-            if (body.StepWork) body.Rigid!.BeforeStep(deltaTime);
-            if (!body.Listening) continue;
+            if (!body.Parented && body.Transform.Parent != null)
+            {
+                body.Parented = true;
+                parented.Add(body);
+            }
+        }
+        touched.Clear();
+        SyncParented();
+        TakeWork(deltaTime);
+        for (int i = 0; i < Contacts.ListenerCount; i++)
+        {
+            PhysicsBody body = Contacts.Listener(i);
             Jitter2.Dynamics.RigidBody jitter = body.Body;
             body.PreVelocity = jitter.Velocity;
             body.PreAngularVelocity = jitter.AngularVelocity;
         }
+        Contacts.PrepareReading();
+        if (writes.Length < rigidBodies.Count) Array.Resize(ref writes, Math.Max(rigidBodies.Count, 2 * writes.Length));
         // Joints connect and take their settings once the bodies stand where their transforms say.
         for (int i = 0; i < joints.Count; i++) joints[i].BeforeStep(deltaTime);
-        bool pooled = awakeBodies >= ThreadPoolThreshold;
+        pooled = awakeBodies >= ThreadPoolThreshold;
+        read = false;
         Jitter.Step(deltaTime, multiThread: pooled);
+        if (!read) ReadStepped();
         if (pooled) PooledSteps++;
-        awakeBodies = WriteBack();
+        awakeBodies = awakeCount;
+        WriteBack();
         for (int i = joints.Count - 1; i >= 0; i--) joints[i].AfterStep(deltaTime, Events);
         Triggers.Collect(Events);
-        Contacts.Collect(bodies, Events);
+        Contacts.Collect(Events);
         Events.Deliver();
     }
 
-    /// <summary>Writes the stepped poses to the transforms; returns how many dynamic bodies are awake.</summary>
-    private int WriteBack()
+    private void SyncParented()
     {
-        int awake = 0;
-        for (int i = 0; i < rigidBodies.Count; i++)
+        int kept = 0;
+        for (int i = 0; i < parented.Count; i++)
         {
-            PhysicsBody body = rigidBodies[i];
-            ref RigidBodyData data = ref body.Body.Data;
-            bool active = data.IsActive, wasActive = body.WasActive;
-            body.WasActive = active;
-            bool moved = body.KinematicMove;
-            if (moved) body.Rigid!.FinishKinematicMove();
-            bool dynamic = data.MotionType == MotionType.Dynamic;
-            if (!moved && (!dynamic || !(active || wasActive)))
+            PhysicsBody body = parented[i];
+            if (body.Removed || body.Transform.Parent == null)
             {
-                body.Still();
+                body.Parented = false;
                 continue;
             }
-            if (dynamic)
-            {
-                if (active) awake++;
-                body.ClampAngularSpeed();
-            }
-            Quaternion rotation = data.Orientation;
-            body.Stepped((Vector3)data.Position - Vector3.Transform(body.CenterOfMass, rotation), rotation);
+            SyncFromTransform(body);
+            parented[kept++] = body;
         }
-        return awake;
+        parented.RemoveRange(kept, parented.Count - kept);
+    }
+
+    /// <summary>Rigid bodies with forces, moves or new settings hand them to the solver; kinematic ones stay in the list.</summary>
+    private void TakeWork(float deltaTime)
+    {
+        int kept = 0;
+        for (int i = 0; i < working.Count; i++)
+        {
+            PhysicsBody body = working[i];
+            if (!body.Removed && body.StepWork) body.Rigid!.BeforeStep(deltaTime);
+            if (!body.Removed && body.StepWork) working[kept++] = body;
+            else body.Working = false;
+        }
+        working.RemoveRange(kept, working.Count - kept);
+    }
+
+    /// <summary>
+    /// At the end of the solver's step, while a pool's threads are still awake, they read what the step left:
+    /// the rigid bodies' poses and the listeners' arbiters. Neither touches a scene object.
+    /// </summary>
+    private void OnSolverStepped(TimeStep step)
+    {
+        if (!pooled)
+        {
+            ReadStepped();
+            return;
+        }
+        read = true;
+        awakeCount = 0;
+        // Poses are light and listeners heavy: each is split over all the threads.
+        int tasks = Jitter2.Parallelization.ThreadPool.Instance.ThreadCount;
+        Parallel.ForBatch(0, rigidBodies.Count, tasks, readPoses, execute: false);
+        Parallel.ForBatch(0, Contacts.ListenerCount, tasks, readContacts);
+    }
+
+    private void ReadStepped()
+    {
+        read = true;
+        awakeCount = 0;
+        ReadPoses(new Parallel.Batch(0, rigidBodies.Count));
+        ReadContacts(new Parallel.Batch(0, Contacts.ListenerCount));
+    }
+
+    private void ReadPoses(Parallel.Batch batch)
+    {
+        int awake = 0;
+        for (int i = batch.Start; i < batch.End; i++)
+            if (rigidBodies[i].ReadStep(ref writes[i])) awake++;
+        Interlocked.Add(ref awakeCount, awake);
+    }
+
+    private void ReadContacts(Parallel.Batch batch)
+    {
+        for (int i = batch.Start; i < batch.End; i++) Contacts.Read(i);
+    }
+
+    /// <summary>Writes the stepped poses to the transforms; kinematic moves end here.</summary>
+    private void WriteBack()
+    {
+        PhysicsBody.WriteAll(rigidBodies, writes);
+        for (int i = 0; i < rigidBodies.Count; i++)
+        {
+            if (!writes[i].Kinematic) continue;
+            PhysicsBody body = rigidBodies[i];
+            body.Rigid!.FinishKinematicMove();
+            Quaternion rotation = body.Body.Orientation;
+            body.Stepped(body.TransformPosition, rotation);
+        }
     }
 
     private void SyncFromTransform(PhysicsBody body)

@@ -16,6 +16,9 @@ public partial class Grabbable : Component
     /// <summary>Cap on the object's spin, radians per second.</summary>
     public const float MaxAngularVelocity = 25f;
 
+    /// <summary>The tag of the object the player rig is looked for under.</summary>
+    public const string PlayerTag = "Player";
+
     // ---- Settings -----------------------------------------------------------------------------------------
 
     /// <summary>Control that grabs this object; <see cref="GrabButton.Inherit"/> takes the hand's default.</summary>
@@ -178,6 +181,7 @@ public partial class Grabbable : Component
     /// <summary>The primary hand as of this frame.</summary>
     protected Grabber? _priorPrimaryGrabber;
 
+    private VexaPlayerController? _player;
     private Transform? _grabTransform, _grabTransformSecondary;
     private bool _canBeMoved;
     private Vector3 originalScale;
@@ -229,6 +233,9 @@ public partial class Grabbable : Component
 
     /// <summary>An auxiliary child "Grab Transform Secondary" that rides on the second hand.</summary>
     public Transform grabTransformSecondary => AuxiliaryTransform(ref _grabTransformSecondary, "Grab Transform Secondary");
+
+    /// <summary>The player rig, found on first use.</summary>
+    public VexaPlayerController? player => GetVexaPlayerController();
 
     /// <summary>The rigid body the object moves by: its own, else its parent's.</summary>
     public RigidBody? Rigidbody => rigid.IsAlive() ? rigid : null;
@@ -345,6 +352,14 @@ public partial class Grabbable : Component
             closest = g;
         }
         return closest;
+    }
+
+    /// <summary>The rig: the one below the object tagged "Player", else any in the scene; kept once found.</summary>
+    public virtual VexaPlayerController? GetVexaPlayerController()
+    {
+        if (_player.IsAlive()) return _player;
+        _player = SceneObject.FindWithTag(PlayerTag)?.GetComponentInChildren<VexaPlayerController>() ?? SceneObject.FindFirstOfType<VexaPlayerController>();
+        return _player;
     }
 
     /// <summary>The joint stays soft until at least <paramref name="seconds"/> from now.</summary>

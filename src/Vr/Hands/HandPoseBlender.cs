@@ -7,6 +7,7 @@ namespace Vexa;
 /// finger by finger: 0 shows the open pose, 1 the closed one. Middle, ring and pinky follow
 /// <see cref="GripValue"/> whenever it changes, and may be set on their own between changes.
 /// </summary>
+[RunOrder(HandController.UpdateOrder + 2)]
 public class HandPoseBlender : Component
 {
     /// <summary>Blend every frame.</summary>
@@ -46,15 +47,18 @@ public class HandPoseBlender : Component
         UpdatePinky(PinkyValue);
     }
 
-    public void UpdateThumb(float amount) => handPoser?.UpdateJoints(Pose2?.Joints.ThumbJoints, handPoser.ThumbJoints, amount);
+    public void UpdateThumb(float amount) => handPoser?.UpdateJoints(Closed?.ThumbJoints, handPoser.ThumbJoints, amount);
 
-    public void UpdateIndex(float amount) => handPoser?.UpdateJoints(Pose2?.Joints.IndexJoints, handPoser.IndexJoints, amount);
+    public void UpdateIndex(float amount) => handPoser?.UpdateJoints(Closed?.IndexJoints, handPoser.IndexJoints, amount);
 
-    public void UpdateMiddle(float amount) => handPoser?.UpdateJoints(Pose2?.Joints.MiddleJoints, handPoser.MiddleJoints, amount);
+    public void UpdateMiddle(float amount) => handPoser?.UpdateJoints(Closed?.MiddleJoints, handPoser.MiddleJoints, amount);
 
-    public void UpdateRing(float amount) => handPoser?.UpdateJoints(Pose2?.Joints.RingJoints, handPoser.RingJoints, amount);
+    public void UpdateRing(float amount) => handPoser?.UpdateJoints(Closed?.RingJoints, handPoser.RingJoints, amount);
 
-    public void UpdatePinky(float amount) => handPoser?.UpdateJoints(Pose2?.Joints.PinkyJoints, handPoser.PinkyJoints, amount);
+    public void UpdatePinky(float amount) => handPoser?.UpdateJoints(Closed?.PinkyJoints, handPoser.PinkyJoints, amount);
+
+    // The closed pose as this hand applies it (mirrored on a left hand).
+    private HandPoseDefinition? Closed => handPoser != null && Pose2 != null ? handPoser.JointsOf(Pose2) : null;
 
     /// <summary>Middle, ring and pinky take <paramref name="amount"/>, which is remembered as the last grip.</summary>
     public void UpdateGrip(float amount)

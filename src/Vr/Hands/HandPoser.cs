@@ -8,6 +8,7 @@ namespace Vexa;
 /// <see cref="CurrentPose"/> smoothly for two seconds after every change of pose (or every frame with
 /// <see cref="ContinuousUpdate"/>), and captures the live shape as a new pose.
 /// </summary>
+[RunOrder(HandController.UpdateOrder + 1)]
 public class HandPoser : Component
 {
     private const float maxPoseAnimationTime = 2f;
@@ -27,6 +28,9 @@ public class HandPoser : Component
     public bool UpdateJointPositions;
 
     public bool UpdateWristPosition = true;
+
+    /// <summary>A left hand: stored poses (right hands) are applied, and captured poses saved, mirrored.</summary>
+    public bool MirrorPoses;
 
     public Transform? WristJoint;
     public List<Transform>? ThumbJoints = new();
@@ -107,8 +111,11 @@ public class HandPoser : Component
 
     public virtual void UpdateHandPose(HandPose? handPose, bool lerp)
     {
-        if (handPose != null) UpdateHandPose(handPose.Joints, lerp);
+        if (handPose != null) UpdateHandPose(JointsOf(handPose), lerp);
     }
+
+    /// <summary>The stored pose as this hand applies it: mirrored on a left hand.</summary>
+    public HandPoseDefinition JointsOf(HandPose pose) => MirrorPoses ? pose.MirroredJoints : pose.Joints;
 
     public virtual void UpdateHandPose(HandPoseDefinition? pose, bool lerp)
     {
@@ -167,7 +174,7 @@ public class HandPoser : Component
     /// <summary>Applies <see cref="CurrentPose"/> smoothly and counts down the change animation.</summary>
     public virtual void DoPoseUpdate()
     {
-        if (CurrentPose != null) UpdateHandPose(CurrentPose.Joints, true);
+        if (CurrentPose != null) UpdateHandPose(JointsOf(CurrentPose), true);
         if (!doSingleAnimation) return;
         poseAnimationTime += Time.DeltaTime;
         if (poseAnimationTime < maxPoseAnimationTime) return;
@@ -204,7 +211,8 @@ public class HandPoser : Component
         }
         try
         {
-            string path = new HandPoseLibrary(ResourcePath).Save(new HandPose(poseName, GetHandPoseDefinition()));
+            HandPoseDefinition shape = GetHandPoseDefinition();
+            string path = new HandPoseLibrary(ResourcePath).Save(new HandPose(poseName, MirrorPoses ? shape.Mirrored() : shape));
             Log.Info($"Saved hand pose \"{poseName}\" to {path}");
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException)

@@ -55,9 +55,10 @@ public static class HandSkeleton
 
     /// <summary>
     /// Builds the bones under <paramref name="hand"/> (the wrist at its origin, every rotation identity) and adds
-    /// a <see cref="HandPoser"/> that knows them.
+    /// a <see cref="HandPoser"/> that knows them. A <paramref name="left"/> hand mirrors the right one in its YZ
+    /// plane (x negated), and its poser applies the stored poses mirrored.
     /// </summary>
-    public static HandPoser Build(SceneObject hand)
+    public static HandPoser Build(SceneObject hand, bool left = false)
     {
         var wrist = new SceneObject(Wrist);
         wrist.Transform.SetParent(hand.Transform, false);
@@ -70,7 +71,8 @@ public static class HandSkeleton
             {
                 var bone = new SceneObject(BoneName((HandFinger)f, b));
                 bone.Transform.SetParent(parent, false);
-                bone.Transform.LocalPosition = LocalPosition((HandFinger)f, b);
+                Vector3 position = LocalPosition((HandFinger)f, b);
+                bone.Transform.LocalPosition = left ? position with { X = -position.X } : position;
                 fingers[f].Add(bone.Transform);
                 parent = bone.Transform;
             }
@@ -83,6 +85,7 @@ public static class HandSkeleton
             p.MiddleJoints = fingers[2];
             p.RingJoints = fingers[3];
             p.PinkyJoints = fingers[4];
+            p.MirrorPoses = left;
         });
     }
 }

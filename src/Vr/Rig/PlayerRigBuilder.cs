@@ -19,8 +19,8 @@ namespace Vexa;
 ///       Left|RightControllerAnchor controller pose
 ///         ControllerModel          ControllerModelSelector over three placeholder controllers
 ///         UIPointer                the laser pointer (PointerBuilder)
-///         Left|RightHandAnchor     ControllerOffsetHelper
-///           Hand                   placeholder hand
+///         Left|RightHandAnchor     ControllerOffsetHelper, HandController
+///           Hand                   the articulated hand (HandModelBuilder)
 ///           Grabber                trigger sphere on a kinematic body; Grabber, GrabbablesInTrigger, VelocityTracker
 /// </code>
 /// and an input bridge when the scene has none. The body collider's bottom stands on the given floor point.
@@ -127,7 +127,9 @@ public static class PlayerRigBuilder
 
         Transform hand = Node(prefix + "HandAnchor", anchor, options.BodyLayer);
         hand.SceneObject.AddComponent<ControllerOffsetHelper>(o => o.ControllerHand = side);
-        RigModels.Hand(hand.SceneObject, side);
+        HandModel model = HandModelBuilder.Build(hand.SceneObject, side, HandPoseLibrary.Default);
+        model.Root.Transform.SetLocalPositionAndRotation(HandModelPlace(side), HandModelTilt);
+        hand.SceneObject.AddComponent<HandController>();
 
         Transform grabber = Node("Grabber", hand, options.HandLayer);
         grabber.SceneObject.AddComponent<RigidBody>(b =>
@@ -143,6 +145,12 @@ public static class PlayerRigBuilder
         GrabberSetup.Mount(grabber.SceneObject, side, hand.Find("Hand"), trackingSpace);
         return (anchor, hand, grabber.SceneObject);
     }
+
+    // The hollow of the closed hand on the grab sphere's centre, round the controller's handle: what the hand
+    // holds sits in its fingers.
+    private static Vector3 HandModelPlace(ControllerHand side) => new(side == ControllerHand.Left ? -0.03f : 0.03f, -0.01f, -0.085f);
+
+    private static readonly Quaternion HandModelTilt = Rotations.Euler(-18f, 0f, 0f);
 
     // Scenes try VR on the desktop: the right button looks, R and F raise and lower the view.
     private static void Emulator(VREmulator emulator)

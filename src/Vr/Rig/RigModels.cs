@@ -6,8 +6,8 @@ using Vexa.Platform.Rendering;
 namespace Vexa;
 
 /// <summary>
-/// Placeholder models of the rig: three controller variants (the model selector's children, in its order) and
-/// a gripping hand, in the colour of their side (left blue, right orange) over a dark shell.
+/// Placeholder models of the rig: three controller variants (the model selector's children, in its order), in
+/// the colour of their side (left blue, right orange) over a dark shell.
 /// </summary>
 public static class RigModels
 {
@@ -41,21 +41,6 @@ public static class RigModels
         }
     }
 
-    /// <summary>A hand gripping the controller's handle: palm on the outside, fingers round the front, thumb on top.</summary>
-    public static void Hand(SceneObject parent, ControllerHand side)
-    {
-        Material skin = Lit(SideColor(side), 0.25f);
-        float outside = side == ControllerHand.Right ? 1f : -1f;
-        Quaternion across = Rotations.Euler(0f, 0f, 90f);
-        Merged(parent, "Hand", skin,
-            (MeshBuilder.Sphere(0.5f, 20, 12), Place(new Vector3(outside * 0.03f, -0.03f, -0.01f), Rotations.Euler(-22f, 0f, 0f), new Vector3(0.026f, 0.1f, 0.085f))),
-            (MeshBuilder.Capsule(0.0105f, 0.07f, 12, 3), Place(new Vector3(outside * 0.004f, 0.004f, 0.036f), across)),
-            (MeshBuilder.Capsule(0.0105f, 0.07f, 12, 3), Place(new Vector3(outside * 0.004f, -0.02f, 0.03f), across)),
-            (MeshBuilder.Capsule(0.01f, 0.066f, 12, 3), Place(new Vector3(outside * 0.004f, -0.043f, 0.024f), across)),
-            (MeshBuilder.Capsule(0.009f, 0.058f, 12, 3), Place(new Vector3(outside * 0.006f, -0.064f, 0.017f), across)),
-            (MeshBuilder.Capsule(0.011f, 0.065f, 12, 3), Place(new Vector3(outside * 0.012f, 0.04f, 0.0f), Rotations.Euler(70f, outside * -35f, 0f))));
-    }
-
     private static Mesh Ring(int variant) => variant switch
     {
         0 => MeshBuilder.Torus(0.045f, 0.0055f, 36, 8),
@@ -70,11 +55,11 @@ public static class RigModels
         _ => Place(new Vector3(mirror * -0.045f, -0.02f, 0.015f), Rotations.Euler(0f, 0f, mirror * 75f)),
     };
 
-    private static Matrix4x4 Place(Vector3 position, Quaternion rotation) => Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(position);
+    internal static Matrix4x4 Place(Vector3 position, Quaternion rotation) => Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(position);
 
-    private static Matrix4x4 Place(Vector3 position, Quaternion rotation, Vector3 scale) => Matrix4x4.CreateScale(scale) * Place(position, rotation);
+    internal static Matrix4x4 Place(Vector3 position, Quaternion rotation, Vector3 scale) => Matrix4x4.CreateScale(scale) * Place(position, rotation);
 
-    private static Material Lit(Color color, float smoothness)
+    internal static Material Lit(Color color, float smoothness)
     {
         var material = new Material(Shader.Standard) { Color = color };
         material.SetFloat("_Smoothness", smoothness);

@@ -117,4 +117,21 @@ public class LauncherTests
         Assert.True(f.Launcher.PuedeLanzarObjeto);
         Assert.True(piece.GetComponent<BoxCollider>()!.Enabled);
     }
+
+    [Fact]
+    public void Contacts_with_the_players_own_parts_are_ignored()
+    {
+        using var f = new RecyclingFixture(spotCount: 0, launcherTime: 30);
+        f.Game.Step();
+        (ALanzar piece, SceneObject hand) = Drop(f, 2, "Hand", new Vector3(50, 0, 0));
+        var rig = new SceneObject("Player");
+        rig.AddComponent<VexaPlayerController>();
+        hand.Transform.SetParent(rig.Transform);
+
+        f.Game.RunUntil(() => f.LogTime("Choco con Hand") != null, limit: 3);
+        f.Game.Step(60);
+
+        Assert.False(piece.SceneObject.IsDestroyed);
+        Assert.True(f.Launcher.PuedeLanzarObjeto);
+    }
 }

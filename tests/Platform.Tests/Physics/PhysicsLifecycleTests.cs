@@ -86,6 +86,25 @@ public sealed class PhysicsLifecycleTests
     }
 
     [Fact]
+    public void A_pair_that_ended_between_steps_reports_its_own_exit_while_a_new_pair_begins()
+    {
+        using var scene = new PhysicsScene();
+        var floor = scene.Floor().SceneObject.AddComponent<ContactRecorder>();
+        RigidBody a = scene.Sphere("A", new Vector3(0f, 0.5f, 0f));
+        scene.RunSeconds(0.5f);
+        Assert.Equal(1, floor.Count("enter A"));
+
+        // The ended pair's report waits for delivery after the next step, in which another pair begins.
+        a.GetComponent<SphereCollider>()!.Enabled = false;
+        scene.Sphere("B", new Vector3(2f, 0.5f, 0f));
+        scene.Run();
+
+        Assert.Equal(1, floor.Count("exit A"));
+        Assert.Equal(1, floor.Count("enter B"));
+        Assert.Equal(0, floor.Count("exit B"));
+    }
+
+    [Fact]
     public void A_moving_kinematic_trigger_meets_a_static_collider()
     {
         using var scene = new PhysicsScene();

@@ -306,4 +306,22 @@ public class GrabbableLifecycleTests
 
         Assert.Equal(["Grip 1", "Trigger 0.6", "TriggerDown", "Button1", "Button1Down"], events.Calls);
     }
+
+    [Fact]
+    public void The_player_rig_is_the_one_under_the_object_tagged_player_else_any()
+    {
+        using var f = new GrabFixture();
+        Grabbable box = f.AddBox("Box", Right, gravity: false);
+        VexaPlayerController elsewhere = new SceneObject("Elsewhere").AddComponent<VexaPlayerController>();
+        f.Step();
+        Assert.Same(elsewhere, box.player);
+
+        var tagged = new SceneObject("Player") { Tag = Grabbable.PlayerTag };
+        var body = new SceneObject("Body");
+        body.Transform.SetParent(tagged.Transform);
+        VexaPlayerController rig = body.AddComponent<VexaPlayerController>();
+        SceneObject.Destroy(elsewhere.SceneObject);
+        f.Step();
+        Assert.Same(rig, box.GetVexaPlayerController());
+    }
 }

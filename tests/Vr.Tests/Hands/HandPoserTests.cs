@@ -182,4 +182,22 @@ public class HandPoserTests
         Assert.Equal(tip - new Vector3(0, 0, 0.01f), offset);
         Assert.Equal(Vector3.Zero, HandPoser.GetFingerTipPositionWithOffset([], 0.01f));
     }
+
+    [Fact]
+    public void A_blend_takes_the_short_arc_even_to_a_rotation_stored_with_the_other_sign()
+    {
+        using var h = new EngineHarness();
+        HandPoser poser = Hand(out _);
+        Quaternion from = Open.Joints.IndexJoints[0].LocalRotation, to = Closed.Joints.IndexJoints[0].LocalRotation;
+        poser.IndexJoints![0].LocalRotation = from;
+        var flipped = new FingerJoint { TransformName = "Index1", LocalRotation = Quaternion.Negate(to) };
+
+        poser.UpdateJoint(flipped, poser.IndexJoints[0], 0.5f, false, true);
+
+        Quaternion half = poser.IndexJoints[0].LocalRotation;
+        float whole = Vexa.Platform.Core.Mathematics.Rotations.Angle(from, to);
+        Assert.Equal(whole / 2, Vexa.Platform.Core.Mathematics.Rotations.Angle(from, half), 0.5f);
+        Assert.Equal(whole / 2, Vexa.Platform.Core.Mathematics.Rotations.Angle(half, to), 0.5f);
+        Assert.Equal(1f, half.Length(), 1e-6f);
+    }
 }

@@ -41,7 +41,8 @@ public static class LitterTemplates
             t.Layer = RecyclingLayers.Launched;
             t.AddComponent<RigidBody>(b => { b.Mass = 0.3f; b.CollisionDetection = CollisionDetectionMode.ContinuousSpeculative; });
             t.AddComponent<ALanzar>(a => a.tipo = kind);
-            t.AddComponent<Grabbable>();
+            // The fingers close round each piece as it is taken.
+            t.AddComponent<Grabbable>(g => g.handPoseType = HandPoseType.AutoPoseOnce);
             templates[model] = t;
         }
         return templates;

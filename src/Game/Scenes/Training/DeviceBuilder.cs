@@ -57,17 +57,19 @@ public static class DeviceBuilder
         foreach ((string label, float x) in new[] { ("Atrás", -200f), ("Elegir", 0f), ("Siguiente", 200f) })
             UiKit.Label(label, labels, UiKit.Middle, new Vector2(x, 0), new Vector2(190, 46), label, 30f, new Color(0.85f, 0.88f, 0.9f), TextAlignment.MiddleCenter, FontStyle.Bold);
 
-        BotonDispositivo soundSwitch = Button(device, "CambioPantalla", new Vector3(0.2f, 0.0f, 0), palette.Lit(Switch), palette, 0.016f);
-        Canvas hintCanvas = WorldCanvas("Pista", soundSwitch.SceneObject, new Vector3(0, 0.075f, Front - 0.001f), new Vector2(128, 128), 0.045f / 128f, 128);
+        // The switch and its hint show and hide together.
+        SceneObject switchRoot = Node("CambioPantalla", device, new Vector3(0.2f, 0f, 0f));
+        BotonDispositivo soundSwitch = Button(switchRoot, "BotonSonido", Vector3.Zero, palette.Lit(Switch), palette, 0.016f);
+        Canvas hintCanvas = WorldCanvas("Pista", switchRoot, new Vector3(0, 0.06f, Front - 0.001f), new Vector2(128, 128), 0.045f / 128f, 128);
         Image tvHint = UiKit.Picture("PistaTV", hintCanvas, UiKit.Middle, Vector2.Zero, new Vector2(128, 128), hints[0]);
         Image deviceHint = UiKit.Picture("PistaDispositivo", hintCanvas, UiKit.Middle, Vector2.Zero, new Vector2(128, 128), hints[1]);
         tvHint.SceneObject.SetActive(false);
-        soundSwitch.SceneObject.SetActive(false);
+        switchRoot.SetActive(false);
 
         return new TrainingDevice
         {
             Root = device, Screen = text, OptionImage = option, Hints = [tvHint, deviceHint], Player = player,
-            Left = left, Centre = centre, Right = right, SoundSwitch = soundSwitch,
+            Left = left, Centre = centre, Right = right, SoundSwitch = soundSwitch, SoundSwitchRoot = switchRoot,
         };
     }
 
@@ -84,9 +86,9 @@ public static class DeviceBuilder
     }
 
     /// <summary>A round push button whose cap stands out of the front; the finger's collider is the button's own.</summary>
-    private static BotonDispositivo Button(SceneObject device, string name, Vector3 at, Material cap, Palette palette, float radius = 0.022f)
+    private static BotonDispositivo Button(SceneObject parent, string name, Vector3 at, Material cap, Palette palette, float radius = 0.022f)
     {
-        SceneObject button = Node(name, device, at, Rotations.Euler(-90, 0, 0));
+        SceneObject button = Node(name, parent, at, Rotations.Euler(-90, 0, 0));
         button.Layer = TrainingLayers.Device;
         Shape("Base", button, MeshBuilder.Cylinder(radius + 0.005f, 0.006f, 28), palette.Lit(ButtonBase), new Vector3(0, 0.0155f, 0));
         SceneObject top = Shape("Tapa", button, MeshBuilder.Cylinder(radius, 0.012f, 28), cap, new Vector3(0, 0.022f, 0));

@@ -16,6 +16,8 @@ public sealed class TrainingDevice
     public required BotonDispositivo Left { get; init; }
     public required BotonDispositivo Centre { get; init; }
     public required BotonDispositivo Right { get; init; }
-    /// <summary>The sound switch (shown only with the lessons).</summary>
+    /// <summary>The sound switch's button.</summary>
     public required BotonDispositivo SoundSwitch { get; init; }
+    /// <summary>The sound switch with its hint, shown only with the lessons.</summary>
+    public required SceneObject SoundSwitchRoot { get; init; }
 }
