@@ -6,8 +6,9 @@ using Vexa.Platform.Rendering;
 namespace Vexa.Bench;
 
 /// <summary>
-/// The portal renderer headless (the null device records every draw): 1, 2, 4 and 8 portals in view and a
-/// facing pair at recursions 1 to 3, mono and stereo, over two fields of 150 objects. Per case: the views
+/// The portal renderer headless (the null device records every draw): 1, 2, 4 and 8 portals in view, a
+/// facing pair at recursions 1 to 3 and the eye in a portal's plane, mono and stereo, over two fields of 150
+/// objects. Per case: the views
 /// rendered against the expected count, microseconds and bytes per frame, the pool. Its cost per view is the
 /// frame less the same frame with the renderer off; the overhead is the frame against the same views rendered
 /// by plain cameras from the poses the renderer chose.
@@ -19,7 +20,7 @@ internal static class PortalsBenchmark
     private const int Frames = 1000;
     private const int Rounds = 3;
 
-    private sealed record Case(string Name, int Portals, int Recursions, bool Stereo, int ExpectedViews);
+    private sealed record Case(string Name, int Portals, int Recursions, bool Stereo, int ExpectedViews, bool InThePlane = false);
 
     private readonly record struct Result(Case Case, int Views, double Microseconds, double BaseMicroseconds, double PlainMicroseconds, double Bytes, int Pool, int PoolGrowth);
 
@@ -31,6 +32,7 @@ internal static class PortalsBenchmark
             int eyes = stereo ? 2 : 1;
             foreach (int n in new[] { 1, 2, 4, 8 }) cases.Add(new Case($"{n} in view", n, 1, stereo, n * eyes));
             for (int r = 1; r <= 3; r++) cases.Add(new Case($"facing pair, recursions {r}", 0, r, stereo, r * eyes));
+            cases.Add(new Case("in FacingA's plane", 0, 1, stereo, eyes, InThePlane: true));
         }
 
         // One case first to warm the code up, measured again below.
@@ -65,7 +67,8 @@ internal static class PortalsBenchmark
         using var engine = new Engine();
         RenderSystem.Of(engine).Stereo = c.Stereo;
         var camera = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
-        camera.Transform.Position = new Vector3(0f, 1.5f, 0f);
+        // In the plane, the clipping mesh covers the eye's near plane every frame.
+        camera.Transform.Position = new Vector3(0f, 1.5f, c.InThePlane ? 1.5f : 0f);
         camera.AddComponent<Camera>(k =>
         {
             k.NearClipPlane = 0.05f;
