@@ -90,14 +90,18 @@ public sealed class VrWindowTests : IDisposable
             "--no-vsync", "--input", script, "--log", log);
         string window = Xdotool("search", "--sync", "--onlyvisible", "--pid", vexa.Id.ToString(CultureInfo.InvariantCulture)).Split('\n')[0];
         Xdotool("mousemove", "--window", window, "320", "180");
-        Thread.Sleep(2000);
+        WaitForLine(log, "] rig ", vexa); // the scene runs: a loaded machine may take longer than any fixed wait
         Xdotool("keydown", "e");
+        // The hand is taken on the frame that sees the key (and locks the cursor for it): moves before that
+        // are not the hand's, and a software renderer's multisampled frames can take a fifth of a second.
+        Thread.Sleep(1000);
         for (int i = 0; i < 10; i++)
         {
             Xdotool("mousemove_relative", "--", "20", "0");
             Thread.Sleep(50);
         }
-        Thread.Sleep(300);
+        // The key comes up only once the window has taken every move in.
+        Thread.Sleep(1500);
         Xdotool("keyup", "e");
         (int code, _, string error) = VexaProcess.Finish(vexa, "sandbox --mode vr");
 
@@ -108,6 +112,24 @@ public sealed class VrWindowTests : IDisposable
         Assert.Equal(0.2f, lastRight.X - firstRight.X, 1); // 200 px to the right: 0.2 m
         Assert.Equal(firstRight.Y, lastRight.Y, 2);
         Assert.Equal(Field(dumps[0], "lhand"), Field(dumps[^1], "lhand"));
+    }
+
+    private static void WaitForLine(string log, string text, Process vexa)
+    {
+        var clock = Stopwatch.StartNew();
+        while (!(File.Exists(log) && ReadShared(log).Contains(text, StringComparison.Ordinal)))
+        {
+            Assert.False(vexa.HasExited, "vexa ended before logging " + text);
+            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(60), "no " + text + " in the log after 60 s");
+            Thread.Sleep(50);
+        }
+    }
+
+    private static string ReadShared(string path)
+    {
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        using var reader = new StreamReader(stream);
+        return reader.ReadToEnd();
     }
 
     private static (float X, float Y, float Z) Field(string dump, string key)
