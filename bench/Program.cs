@@ -14,6 +14,7 @@ var benchmarks = new Dictionary<string, Func<string[], int>>(StringComparer.Ordi
     ["pointer"] = PointerBenchmark.Run,
     ["portals"] = PortalsBenchmark.Run,
     ["grab"] = GrabBenchmark.Run,
+    ["hands"] = HandsBenchmark.Run,
     ["video"] = VideoBenchmark.Run,
 };
 
