@@ -9,8 +9,7 @@ namespace Vexa.Bench;
 internal sealed class Lockstep
 {
     private readonly Action[] steppers;
-    private readonly long[,] ticks;
-    private readonly long[] allocated;
+    private readonly long[,] ticks, allocated;
 
     public Lockstep(int rounds, int stepsPerRound, params Action[] steppers)
     {
@@ -18,7 +17,7 @@ internal sealed class Lockstep
         Rounds = rounds;
         StepsPerRound = stepsPerRound;
         ticks = new long[rounds, steppers.Length];
-        allocated = new long[steppers.Length];
+        allocated = new long[rounds, steppers.Length];
     }
 
     public int Rounds { get; }
@@ -42,7 +41,7 @@ internal sealed class Lockstep
                     long start = Stopwatch.GetTimestamp();
                     steppers[w]();
                     ticks[round, w] += Stopwatch.GetTimestamp() - start;
-                    allocated[w] += GC.GetTotalAllocatedBytes(precise: true) - before;
+                    allocated[round, w] += GC.GetTotalAllocatedBytes(precise: true) - before;
                 }
     }
 
@@ -53,7 +52,25 @@ internal sealed class Lockstep
         return sum * 1e6 / Stopwatch.Frequency / Steps;
     }
 
-    public double BytesPerStep(int world) => (double)allocated[world] / Steps;
+    public double BytesPerStep(int world)
+    {
+        long sum = 0;
+        for (int round = 0; round < Rounds; round++) sum += allocated[round, world];
+        return (double)sum / Steps;
+    }
+
+    /// <summary>
+    /// What world <paramref name="a"/> allocates per step beyond world <paramref name="b"/>, which runs the same
+    /// simulation on the bare solver: the median over rounds, so that the solver's own occasional growth in one of
+    /// the two does not count. Never below zero.
+    /// </summary>
+    public double ExtraBytesPerStep(int a, int b)
+    {
+        var extra = new double[Rounds];
+        for (int round = 0; round < Rounds; round++) extra[round] = (double)(allocated[round, a] - allocated[round, b]) / StepsPerRound;
+        Array.Sort(extra);
+        return Math.Max(0.0, extra[Rounds / 2]);
+    }
 
     /// <summary>The median over rounds of world <paramref name="a"/>'s time ÷ world <paramref name="b"/>'s, with the lowest and highest.</summary>
     public (double Median, double Low, double High) Ratio(int a, int b)

@@ -13,8 +13,8 @@ namespace Vexa.Bench;
 /// bare solver world on one thread; a yard of 5,000 boxes steps through the engine on the solver's thread pool,
 /// through a bare world on the pool and through the engine on one thread, all in the solver's deterministic mode.
 /// Held objects whose joints are rewritten every step show what holding costs. Bytes are counted over all threads,
-/// and for the piles beyond what the bare solver allocates in the same simulation (in a yard that has not quite
-/// settled, contacts come and go and the solver allocates too).
+/// and for the piles beyond what the bare solver allocates in the same simulation, round by round (in a yard that
+/// has not quite settled, contacts come and go and the solver allocates too).
 /// </summary>
 internal static class PhysicsBenchmark
 {
@@ -44,7 +44,7 @@ internal static class PhysicsBenchmark
         Console.WriteLine($"  engine layer: {Measure.Format(run.MicrosecondsPerStep(1))} us per step, {Measure.Format(run.BytesPerStep(1))} bytes allocated per step");
         Console.WriteLine($"  same simulation: {Same(rawProbe.Position, probe.Position)}");
         Console.WriteLine($"  overhead per round: {Measure.Format(low)} to {Measure.Format(high)}, median {Measure.Format(median)}");
-        return (median, Math.Max(0.0, run.BytesPerStep(1) - run.BytesPerStep(0)));
+        return (median, run.ExtraBytesPerStep(1, 0));
     }
 
     private static (double Overhead, double Speedup, double Bytes) Pooled(BoxPile pile)
@@ -65,7 +65,8 @@ internal static class PhysicsBenchmark
         Console.WriteLine($"  same simulation: raw and pooled {Same(rawProbe.Position, probe.Position)}, pooled and one thread {Same(singleProbe.Position, probe.Position)}");
         Console.WriteLine($"  overhead per round: {Measure.Format(low)} to {Measure.Format(high)}, median {Measure.Format(overhead)}");
         Console.WriteLine($"  pool speed-up per round: {Measure.Format(slow)} to {Measure.Format(fast)}, median {Measure.Format(speedup)}");
-        return (overhead, speedup, Math.Max(0.0, Math.Max(run.BytesPerStep(1), run.BytesPerStep(2)) - run.BytesPerStep(0)));
+        Console.WriteLine($"  the engine's own bytes per step beyond the bare solver's (median round): {Measure.Format(run.ExtraBytesPerStep(1, 0))}");
+        return (overhead, speedup, run.ExtraBytesPerStep(1, 0));
     }
 
     private static double Held()

@@ -384,6 +384,31 @@ public sealed class PhysicsWorld : EngineSystem
             lastStep = deltaTime;
             for (int i = 0; i < rigidBodies.Count; i++) rigidBodies[i].StepWork = true;
         }
+        TakeInChanges(deltaTime, refresh, layers);
+        Contacts.PrepareReading();
+        if (writes.Length < rigidBodies.Count) Array.Resize(ref writes, Math.Max(rigidBodies.Count, 2 * writes.Length));
+        // Joints connect and take their settings once the bodies stand where their transforms say.
+        for (int i = 0; i < joints.Count; i++) joints[i].BeforeStep(deltaTime);
+        pooled = awakeBodies >= ThreadPoolThreshold;
+        read = false;
+        Jitter.Step(deltaTime, multiThread: pooled);
+        if (!read) ReadStepped();
+        if (pooled) PooledSteps++;
+        awakeBodies = awakeCount;
+        WriteBack();
+        for (int i = joints.Count - 1; i >= 0; i--) joints[i].AfterStep(deltaTime, Events);
+        Triggers.Collect(Events);
+        Contacts.Collect(Events);
+        Events.Deliver();
+    }
+
+    /// <summary>
+    /// Before the solver steps: the bodies take in what changed since the last step — receivers and layers when
+    /// components came or went (or the layer matrix is in use), transforms that someone wrote or that hang under a
+    /// parent, and forces, moves and settings of rigid bodies — and the listeners keep their velocities.
+    /// </summary>
+    private void TakeInChanges(float deltaTime, bool refresh, bool layers)
+    {
         if (refresh || layers)
         {
             // Layers and receivers are read from every body (rare: components came or went, or the layer matrix is in use).
@@ -419,21 +444,6 @@ public sealed class PhysicsWorld : EngineSystem
             body.PreVelocity = jitter.Velocity;
             body.PreAngularVelocity = jitter.AngularVelocity;
         }
-        Contacts.PrepareReading();
-        if (writes.Length < rigidBodies.Count) Array.Resize(ref writes, Math.Max(rigidBodies.Count, 2 * writes.Length));
-        // Joints connect and take their settings once the bodies stand where their transforms say.
-        for (int i = 0; i < joints.Count; i++) joints[i].BeforeStep(deltaTime);
-        pooled = awakeBodies >= ThreadPoolThreshold;
-        read = false;
-        Jitter.Step(deltaTime, multiThread: pooled);
-        if (!read) ReadStepped();
-        if (pooled) PooledSteps++;
-        awakeBodies = awakeCount;
-        WriteBack();
-        for (int i = joints.Count - 1; i >= 0; i--) joints[i].AfterStep(deltaTime, Events);
-        Triggers.Collect(Events);
-        Contacts.Collect(Events);
-        Events.Deliver();
     }
 
     private void SyncParented()

@@ -30,6 +30,7 @@ public partial class Grabbable
             if (droppedBy.IsAlive()) droppedBy!.DidDrop();
             RemoveGrabber(droppedBy);
             secondaryGrabOffset = null;
+            if (droppedBy.IsAlive()) GrabTrace.Released(droppedBy!, this);
         }
         BeingHeld = heldByGrabbers is { Count: > 0 };
     }

@@ -18,6 +18,12 @@ public partial class Grabbable
             DropItem(null, true, true);
             return;
         }
+        if (OnlyDestroyedHolders())
+        {
+            // The hands that held it are gone: nothing holds it any more.
+            DropItem(null, false, true);
+            return;
+        }
         RemoveStaleCollision();
         _priorPrimaryGrabber = GetPrimaryGrabber();
 
@@ -75,6 +81,14 @@ public partial class Grabbable
                 UpdateVelocityPhysics();
                 break;
         }
+    }
+
+    private bool OnlyDestroyedHolders()
+    {
+        if (heldByGrabbers!.Count == 0) return false;
+        for (int i = 0; i < heldByGrabbers.Count; i++)
+            if (heldByGrabbers[i].IsAlive()) return false;
+        return true;
     }
 
     /// <summary>One listed contact that is gone, disabled or inactive leaves the list per frame.</summary>

@@ -23,6 +23,34 @@ public sealed class RaycastTests
     }
 
     [Theory]
+    [InlineData("its own transform")]
+    [InlineData("its parent")]
+    [InlineData("its parent's parent")]
+    public void A_static_collider_moved_through_the_hierarchy_is_hit_where_it_went_after_the_next_step(string moved)
+    {
+        using var scene = new PhysicsScene();
+        var grandparent = new SceneObject("Grandparent");
+        var parent = new SceneObject("Parent");
+        parent.Transform.SetParent(grandparent.Transform);
+        BoxCollider wall = scene.StaticBox("Wall", new Vector3(0f, 1f, 0f), Vector3.One);
+        wall.Transform.SetParent(parent.Transform);
+        scene.Run();
+        Transform mover = moved switch
+        {
+            "its own transform" => wall.Transform,
+            "its parent" => parent.Transform,
+            _ => grandparent.Transform,
+        };
+
+        mover.Position += new Vector3(5f, 0f, 0f);
+        scene.Run();
+
+        Assert.True(PhysicsQuery.Raycast(new Vector3(5f, 1f, -5f), Vector3.UnitZ, out RaycastHit hit, 10f), $"moved by {moved}");
+        Assert.Same(wall, hit.Collider);
+        Assert.False(PhysicsQuery.Raycast(new Vector3(0f, 1f, -5f), Vector3.UnitZ, 10f), "and no longer where it was");
+    }
+
+    [Theory]
     [InlineData(QueryTriggerInteraction.Ignore, "Wall")]
     [InlineData(QueryTriggerInteraction.Collide, "Zone")]
     [InlineData(QueryTriggerInteraction.UseGlobal, "Zone")]

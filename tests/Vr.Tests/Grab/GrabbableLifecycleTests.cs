@@ -72,10 +72,12 @@ public class GrabbableLifecycleTests
             Assert.Equal(1, events.Count("OnGrab Left"));
             Assert.Equal(0, events.Count("OnGrab Right"));
 
+            GrabTrace.Enable(f.Engine);
             Press(f, ControllerHand.Right, 0f);
             Assert.Equal([l], box.HeldByGrabbers!);
             Assert.True(box.BeingHeld);
             Assert.Equal(0, events.Count("OnRelease"));
+            Assert.Contains(f.Messages, m => m.StartsWith("grab: right released Box local="));
         }
     }
 
@@ -188,6 +190,26 @@ public class GrabbableLifecycleTests
 
         Assert.Null(other.HeldGrabbable);
         Assert.Equal(1, heard.Count("OnRelease"));
+    }
+
+    [Fact]
+    public void A_box_whose_hand_is_destroyed_is_let_go_and_falls_again()
+    {
+        using var f = new GrabFixture();
+        Grabber hand = f.AddHand(ControllerHand.Right, Right);
+        Grabbable box = f.AddBox("Box", Right);
+        f.Step(2);
+        f.Grip(ControllerHand.Right, 1f);
+        f.RunFor(0.1);
+        Assert.True(box.BeingHeld);
+        Assert.False(box.Rigidbody!.UseGravity);
+
+        SceneObject.Destroy(hand.SceneObject);
+        f.Step(2);
+
+        Assert.False(box.BeingHeld);
+        Assert.True(box.Rigidbody.UseGravity);
+        Assert.DoesNotContain(f.Harness.Log.Entries, e => e.Level != Vexa.Platform.Core.Logging.LogLevel.Info);
     }
 
     [Fact]
