@@ -13,15 +13,26 @@ public class ThrowGuidanceTests
     [InlineData(PlayMode.Touch, 0)]
     public void The_desktop_keys_show_on_the_bins_from_the_sorting_phase_on(PlayMode mode, int keys)
     {
-        using var scene = RecyclingScene.Load(mode);
+        // A throw key held as the sorting starts throws at once, and pauses the throws.
+        using var scene = RecyclingScene.Load(mode, "0.01 key v down\n");
         scene.Game.Step(2);
         List<SceneObject> caps = [.. Enumerable.Range(1, 4).Select(k => SceneObject.Find($"Contenedor {k}")!.Transform.Find("Tapa")?.Find("Tecla")?.SceneObject).OfType<SceneObject>()];
         Assert.Equal(keys, caps.Count);
         Assert.All(caps, c => Assert.False(c.ActiveSelf));
 
-        scene.Controller.EmpezarSegundaFase();
-        scene.Game.Step(2);
+        // As in a game: the sorting area comes back when collecting ends, after the bodies.
+        scene.Controller.segundaFase!.SetActive(false);
+        scene.Controller.segundaFase.SetActive(true);
+        scene.Controller.StartSequence(Later(scene.Controller));
+        scene.Game.Step(3);
         Assert.All(caps, c => Assert.True(c.ActiveInHierarchy));
+    }
+
+    // The game starts the sorting phase from a sequence, after the frame's updates.
+    private static System.Collections.IEnumerator Later(GameController controller)
+    {
+        yield return null;
+        controller.EmpezarSegundaFase();
     }
 
     [Fact]
