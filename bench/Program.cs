@@ -13,6 +13,7 @@ var benchmarks = new Dictionary<string, Func<string[], int>>(StringComparer.Ordi
     ["restarts"] = RestartsBenchmark.Run,
     ["pointer"] = PointerBenchmark.Run,
     ["grab"] = GrabBenchmark.Run,
+    ["hands"] = HandsBenchmark.Run,
     ["video"] = VideoBenchmark.Run,
 };
 
