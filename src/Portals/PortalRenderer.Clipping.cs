@@ -97,11 +97,16 @@ public partial class PortalRenderer
 
         float ratio = PortalMapping.ScaleRatio(s, portal.OtherPortal!.PortalSurface!.Transform);
         float near = renderCamera.NearClipPlane * MathF.Max(ratio, 1f / ratio) + 0.01f;
+        // Far from the trigger, no corner can reach it (a corner is no farther than its ray through the view's edge).
+        Bounds triggerBounds = trigger.Bounds;
+        float tanX = 1f / MathF.Abs(view.Projection.M11), tanY = 1f / MathF.Abs(view.Projection.M22);
+        float reach = near * MathF.Sqrt(1f + tanX * tanX + tanY * tanY) + 0.2f;
+        if (triggerBounds.SqrDistance(view.Position) > reach * reach) return false;
         NearCorners(view, near, nearCorners);
         var box = new Bounds(nearCorners[0], new Vector3(0.052f));
         for (int i = 1; i < 4; i++) box.Encapsulate(new Bounds(nearCorners[i], new Vector3(0.052f)));
         box.Encapsulate(new Bounds(view.Position, new Vector3(0.2f)));
-        return box.Intersects(trigger.Bounds);
+        return box.Intersects(triggerBounds);
     }
 
     /// <summary>The corners of the view at <paramref name="distance"/> in front of the eye, in world space.</summary>

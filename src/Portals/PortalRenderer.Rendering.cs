@@ -45,7 +45,8 @@ public partial class PortalRenderer
                 camera.UseOcclusionCulling = true;
                 surface.UpdateMaterial(eye, pooled.texture, this, entry.depth, entry.distance);
                 building.views.Add(new PortalView(surface, entry.depth, eye, entry.distance));
-                ReapplySiblings(entry, i, eye, poolEye);
+                // Directly seen surfaces get their own views back at the end.
+                if (entry.parentMirrorSurface != null) ReapplySiblings(entry, i, eye, poolEye);
             }
             // A surface seen directly may have been drawn again deeper in a later subtree: it shows its own view.
             for (int t = 0; t < _pooledTextures.Count; t++)

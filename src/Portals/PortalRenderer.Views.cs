@@ -25,6 +25,8 @@ public partial class PortalRenderer
     {
         int limit = ClampedRecursions;
         if (depth > limit + 1) return;
+        Span<Plane> frustum = stackalloc Plane[6];
+        Frustum.CalculatePlanes(view.Culling, frustum);
         for (int i = 0; i < Portals.Count; i++)
         {
             Portal? portal = Portals[i];
@@ -33,7 +35,7 @@ public partial class PortalRenderer
             float offset = depth == 1 ? FindNearClippingOffset(renderCamera, view, portal) : 0f;
             // The engine's visibility covers the frame's cameras only: views seen through portals test the volume alone.
             bool ignoreCulling = depth > 1 || portal == ignoreCullingPortal;
-            if (!surface.VisibleFrom(view.Position, view.Culling, true, offset, ignoreCulling)) continue;
+            if (!surface.VisibleFrom(view.Position, frustum, true, offset, ignoreCulling)) continue;
             float distance = previousDistance + Vector3.Distance(view.Position, surface.ClosestPointOnBounds(view.Position));
             CameraPortalMatrices entry;
             if (distance > surface.maxRenderingDistance)

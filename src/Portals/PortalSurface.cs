@@ -107,6 +107,14 @@ public class PortalSurface : Component
     /// </summary>
     public bool VisibleFrom(Vector3 viewer, in Matrix4x4 worldToClip, bool ignoreDistance, float offset, bool ignoreCulling)
     {
+        Span<Plane> planes = stackalloc Plane[6];
+        Frustum.CalculatePlanes(worldToClip, planes);
+        return VisibleFrom(viewer, planes, ignoreDistance, offset, ignoreCulling);
+    }
+
+    /// <summary>As the overload taking a matrix, with the view volume's six planes (left, right, bottom, top, near, far).</summary>
+    public bool VisibleFrom(Vector3 viewer, ReadOnlySpan<Plane> frustum, bool ignoreDistance, float offset, bool ignoreCulling)
+    {
         if (!IsActiveAndEnabled || myMeshRenderer == null || myMeshRenderer.IsDestroyed || _material == null) return false;
         if (!ignoreCulling && !myMeshRenderer.IsVisible) return false;
         if (Vector3.Dot(Transform.Forward, viewer - Transform.Position) > offset) return false;
@@ -124,7 +132,7 @@ public class PortalSurface : Component
             _wasToFar = false;
         }
         Span<Plane> planes = stackalloc Plane[6];
-        Frustum.CalculatePlanes(worldToClip, planes);
+        frustum.CopyTo(planes);
         planes[Frustum.Near] = new Plane(planes[Frustum.Near].Normal, planes[Frustum.Near].D + offset);
         return myMeshRenderer.IntersectsFrustum(planes);
     }

@@ -11,8 +11,8 @@ namespace Vexa;
 /// it is carried to the partner's side (<see cref="TransformToPortal"/> moves, velocities turn with it) once
 /// its own position passes the surface. One portalable object of the engine may be the master (the player's
 /// rig); objects flagged <see cref="PortalAlongWithMasterPortalable"/> travel whenever it does, and never on
-/// their own. A traveller that walks on a character controller is kept upright at the exit, keeping the
-/// heading it comes out with.
+/// their own. What the hands under a traveller hold goes with it. A traveller that walks on a character
+/// controller is kept upright at the exit, keeping the heading it comes out with.
 /// </summary>
 public class PortalableObject : Component
 {
@@ -40,6 +40,7 @@ public class PortalableObject : Component
     private readonly GuardedEvent<PortalableObject, Portal> prePortal = new("OnPrePortalEvent");
     private readonly GuardedEvent<PortalableObject, Portal> postPortal = new("OnPostPortalEvent");
     private readonly List<Collider> _colliders = new();
+    private readonly HeldObjectCarrier held = new();
     private Portal? _inPortal;
     private TransformTargetOfPortalableObject? _myTransformTargetOfPortalableObject;
     private RigidBody? _rigidbody;
@@ -192,7 +193,8 @@ public class PortalableObject : Component
 
     public virtual void OnMasterPortalableWarped(PortalableObject masterObject, Portal fromPortal)
     {
-        if (PortalAlongWithMasterPortalable) PortalFrom(fromPortal, true);
+        // One held in the master's hands has gone along already.
+        if (PortalAlongWithMasterPortalable && !Traveller.IsChildOf(masterObject.Traveller)) PortalFrom(fromPortal, true);
     }
 
     /// <summary>Works out again whether the object sits inside another portalable object's moved hierarchy.</summary>
@@ -225,6 +227,7 @@ public class PortalableObject : Component
     public virtual void PreWarp(Portal fromPortal)
     {
         prePortal.Raise(this, fromPortal);
+        held.Lock(Traveller);
         // It would put the body back where it was.
         controllerSwitchedOff = _characterController is { IsDestroyed: false, Enabled: true };
         if (controllerSwitchedOff) _characterController!.Enabled = false;
@@ -235,8 +238,10 @@ public class PortalableObject : Component
         postPortal.Raise(this, fromPortal);
         if (controllerSwitchedOff && _characterController is { IsDestroyed: false }) _characterController.Enabled = true;
         controllerSwitchedOff = false;
+        Portal? partnerPortal = fromPortal.OtherPortal;
+        if (fromPortal.PortalSurface != null && partnerPortal?.PortalSurface != null) held.Unlock(fromPortal.PortalSurface.Transform, partnerPortal.PortalSurface.Transform);
         childCloneRenderers = FindChildCloneRenderers();
-        Portal? partner = fromPortal.OtherPortal;
+        Portal? partner = partnerPortal;
         PortalTransporter? entry = fromPortal.PortalTransporter, exit = partner?.PortalTransporter;
         foreach (CloneRenderer clone in childCloneRenderers)
         {
