@@ -3,6 +3,7 @@ using Vexa.Game.Scenes;
 using Vexa.Platform.Core;
 using Vexa.Platform.Core.Hosting;
 using Vexa.Platform.Rendering;
+using Vexa.Platform.Xr;
 
 namespace Vexa.Game.Tests.Scenes;
 
@@ -34,5 +35,26 @@ public class SandboxSceneTests
         Assert.True(SceneObject.FindFirstOfType<ParticleSystem>()!.ParticleCount > 10);
         Assert.Contains(renders[1].Drawn, r => r is LineRenderer);
         Assert.Contains(renders[1].Drawn, r => r is ParticleSystem);
+    }
+
+    /// <summary>Without a headset, from the view the emulator starts with, the hand simulator brings a hand to the middle of every box on the grab bench.</summary>
+    [Theory]
+    [InlineData("Box A")]
+    [InlineData("Box B")]
+    [InlineData("Box C")]
+    public void From_the_default_emulated_view_every_bench_box_is_within_the_simulated_hands_reach(string box)
+    {
+        using var harness = new GameFixture();
+        XrRuntime.Attach(harness.Engine, new SimulatedXrRuntime());
+        GameScenes.Register(harness.Engine.Scenes, PlayMode.Vr);
+        harness.Engine.Scenes.LoadNow(GameScenes.Sandbox);
+        harness.RunUntil(1.0);
+
+        VexaPlayerController player = SceneObject.FindFirstOfType<VexaPlayerController>()!;
+        DesktopHandSimulator simulator = player.GetComponent<DesktopHandSimulator>()!;
+        Assert.True(player.GetComponent<VREmulator>()!.EmulatorEnabled);
+        Vector3 target = player.TrackingSpace!.InverseTransformPoint(SceneObject.Find(box)!.Transform.Position);
+        float distance = Vector3.Distance(player.CenterEyeAnchor!.LocalPosition, target);
+        Assert.True(distance < simulator.Reach, $"{box} is {distance:0.000} m from the head, the hand reaches {simulator.Reach} m");
     }
 }

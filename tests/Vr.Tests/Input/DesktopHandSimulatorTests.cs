@@ -177,7 +177,7 @@ public class DesktopHandSimulatorTests
         Vector3 pushed = f.Rig.RightControllerAnchor.LocalPosition - f.Rig.CenterEyeAnchor.LocalPosition;
 
         Assert.Equal(0.1f, pulled.Z, 3);
-        Assert.Equal(0.8f, pushed.Length(), 3);
+        Assert.Equal(0.9f, pushed.Length(), 3);
         Assert.True(pushed.Z >= 0.1f - 1e-4f);
     }
 }
