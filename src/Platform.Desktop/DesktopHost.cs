@@ -88,9 +88,9 @@ public sealed class DesktopHost
             everFocused |= focused;
             if (everFocused) engine.SetFocus(focused);
 
-            double now = clock.Elapsed.TotalSeconds;
-            engine.Step(now - last);
-            last = now;
+            double step = FramePacing.Step(engine, clock.Elapsed.TotalSeconds - last);
+            engine.Step(step);
+            last += step;
             if (options.Seconds is { } seconds && engine.Clock.TimeExact >= seconds - 1e-9) break;
         }
     }

@@ -23,6 +23,8 @@ public sealed class ScriptedInputSource : IInputSource
 
     public bool Finished => next >= events.Count;
 
+    public double NextEventTime => Finished ? double.PositiveInfinity : events[next].Time;
+
     public void Poll(InputState state, double time)
     {
         while (next < events.Count && events[next].Time <= time + 1e-9)
