@@ -43,6 +43,7 @@ public sealed class SandboxSceneBuilder(PlayMode mode = PlayMode.Pc) : ISceneBui
             fogStart: 14f, fogEnd: 70f);
 
         shadow = SceneTextures.ShadowSpot();
+        new SceneObject("Sandbox Keys").AddComponent<QuitOnEscape>();
         if (mode == PlayMode.Vr)
         {
             var rig = new PlayerRigOptions { FloorPoint = VrStart };
