@@ -39,18 +39,12 @@ internal static class GrabBenchmark
             withBytes = Math.Max(withBytes, a.BytesPerCall);
             withoutBytes = Math.Max(withoutBytes, b.BytesPerCall);
         }
-        double withTime = Median(withTimes), withoutTime = Median(withoutTimes);
-        double grab = Median(grabTimes);
+        double withTime = Measure.Median(withTimes), withoutTime = Measure.Median(withoutTimes);
+        double grab = Measure.Median(grabTimes);
         Console.WriteLine($"with grabbing {Measure.Format(withTime)} us per frame ({with.Throws} throws), without {Measure.Format(withoutTime)} us per frame");
         Console.WriteLine($"grab components {Measure.Format(grab)} us per frame, {Measure.Format(withBytes)} bytes allocated per frame ({Measure.Format(withoutBytes)} without them)");
         Console.WriteLine($"result grab us_per_frame={Measure.Format(withTime)} grab_us_per_frame={Measure.Format(grab)} alloc_bytes_per_frame={Measure.Format(withBytes)}");
         return 0;
-    }
-
-    private static double Median(double[] values)
-    {
-        Array.Sort(values);
-        return values[values.Length / 2];
     }
 
     /// <summary>The table, its boxes and the two hands in an engine of their own.</summary>

@@ -25,11 +25,11 @@ internal static class RenderBenchmark
             Console.Error.WriteLine($"render: {DesktopDisplay.NoDisplayMessage} (for example: xvfb-run -a dotnet run -c Release --project bench -- render)");
             return 2;
         }
-        using DesktopWindow window = DesktopWindow.Open("Vexa render benchmark", RenderBenchScene.Width, RenderBenchScene.Height, vsync: false, antialiasing: false);
+        using DesktopWindow window = DesktopWindow.Open("Vexa render benchmark", RenderBenchScene.Width, RenderBenchScene.Height, vsync: false);
         var scene = new RenderBenchScene();
-        using var raw = new RenderRawLoop(scene);
+        using var raw = new RenderRawLoop(scene, DesktopOptions.Samples);
         using var engine = new Engine();
-        using var device = new RaylibRenderDevice();
+        using var device = new RaylibRenderDevice(DesktopOptions.Samples);
         BuildEngineScene(engine, scene, device);
 
         const double dt = 1.0 / 60.0;
@@ -60,7 +60,7 @@ internal static class RenderBenchmark
         double rawMs = rawSeconds * 1000 / frames, engineMs = engineSeconds * 1000 / frames;
         double overhead = engineSeconds / rawSeconds;
         double bytesPerFrame = (double)allocated / frames;
-        Console.WriteLine($"{scene.Items.Count} objects at {RenderBenchScene.Width}x{RenderBenchScene.Height}, {frames} frames each, {Rounds} alternating rounds");
+        Console.WriteLine($"{scene.Items.Count} objects at {RenderBenchScene.Width}x{RenderBenchScene.Height} with {device.ScreenSamples} samples per pixel, {frames} frames each, {Rounds} alternating rounds");
         Console.WriteLine($"raw Raylib-cs loop: {Measure.Format(rawMs)} ms per frame ({Measure.Format(1000 / rawMs)} fps)");
         Console.WriteLine($"engine renderer:    {Measure.Format(engineMs)} ms per frame ({Measure.Format(1000 / engineMs)} fps), {Measure.Format(bytesPerFrame)} bytes allocated per frame");
         Console.WriteLine($"headless device:    {Measure.Format(headlessBytesPerFrame)} bytes allocated per frame (every draw recorded with its material's values)");

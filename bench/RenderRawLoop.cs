@@ -11,7 +11,8 @@ namespace Vexa.Bench;
 
 /// <summary>
 /// The benchmark's baseline: the same meshes, shader, lights and matrices drawn by the plainest Raylib-cs
-/// loop (DrawMesh per object inside BeginMode3D), no engine in between.
+/// loop (DrawMesh per object inside BeginMode3D), no engine in between — into the same kind of
+/// multisampled target, resolved into the window, as the engine's device uses.
 /// </summary>
 internal sealed unsafe class RenderRawLoop : IDisposable
 {
@@ -20,9 +21,11 @@ internal sealed unsafe class RenderRawLoop : IDisposable
     private readonly Raylib_cs.Shader shader;
     private readonly Material material;
     private readonly int colorLocation, cameraLocation, ambientLocation, lightDirectionLocation, lightColorLocation;
+    private readonly MultisampleTarget target;
 
-    public RenderRawLoop(RenderBenchScene scene)
+    public RenderRawLoop(RenderBenchScene scene, int samples)
     {
+        target = new MultisampleTarget(samples);
         Shader standard = Shader.Require(Shader.Standard);
         shader = Raylib.LoadShaderFromMemory(standard.VertexSource, standard.FragmentSource);
         material = Raylib.LoadMaterialDefault();
@@ -45,6 +48,7 @@ internal sealed unsafe class RenderRawLoop : IDisposable
     public void Frame()
     {
         Raylib.BeginDrawing();
+        Rlgl.EnableFramebuffer(target.Framebuffer(Raylib.GetRenderWidth(), Raylib.GetRenderHeight()));
         Raylib.ClearBackground(new Raylib_cs.Color(51, 56, 66, 255));
         Raylib.BeginMode3D(new Camera3D(RenderBenchScene.CameraPosition, Vector3.Zero, Vector3.UnitY, RenderBenchScene.FieldOfView, CameraProjection.Perspective));
         Matrix4x4 view = Matrices.WorldToCamera(RenderBenchScene.CameraPosition, RenderBenchScene.CameraRotation);
@@ -70,6 +74,8 @@ internal sealed unsafe class RenderRawLoop : IDisposable
         }
         NativeGl.FrontFace(NativeGl.Ccw);
         Raylib.EndMode3D();
+        Rlgl.DrawRenderBatchActive();
+        target.Resolve();
         Raylib.EndDrawing();
     }
 
@@ -77,6 +83,7 @@ internal sealed unsafe class RenderRawLoop : IDisposable
     {
         foreach (Raylib_cs.Mesh mesh in uploaded.Values) Raylib.UnloadMesh(mesh);
         Raylib.UnloadShader(shader);
+        target.Dispose();
     }
 
     private Raylib_cs.Mesh Upload(Mesh source)

@@ -13,8 +13,8 @@ namespace Vexa.Platform.Desktop;
 
 /// <summary>
 /// Runs an engine in a desktop window on the real clock: opens the window, attaches the window's devices to
-/// the engine, steps a frame per window frame, toggles full screen on F11 and writes the screenshots asked
-/// for. Check <see cref="DesktopDisplay.IsAvailable"/> before anything else.
+/// the engine, steps a frame per window frame, toggles full screen on F11 and the frame-time overlay on F3,
+/// and writes the screenshots asked for. Check <see cref="DesktopDisplay.IsAvailable"/> before anything else.
 /// </summary>
 public sealed class DesktopHost
 {
@@ -30,17 +30,19 @@ public sealed class DesktopHost
     /// <returns>False when a screenshot was not written (the reasons are in the engine's log); true after a failed run (<see cref="Engine.Failure"/> says why).</returns>
     public bool Run(Engine engine)
     {
-        using DesktopWindow window = DesktopWindow.Open(options.Title, options.Width, options.Height, options.VSync, options.Antialiasing);
-        using var device = new RaylibRenderDevice();
+        using DesktopWindow window = DesktopWindow.Open(options.Title, options.Width, options.Height, options.VSync);
+        using var device = new RaylibRenderDevice(options.Antialiasing ? DesktopOptions.Samples : 0);
         using var ui = new UiDesktopPass(engine);
+        using var frameTimes = new FrameTimeOverlay(engine);
         foreach (IDesktopDrawPass pass in passes) device.AddDrawPass(pass);
         device.AddDrawPass(ui);
+        device.AddDrawPass(frameTimes);
         foreach ((double time, string file) in options.Screenshots) device.ScheduleScreenshot(time, file);
         var input = new RaylibInputSource();
         AttachDevices(engine, device, input);
         try
         {
-            Loop(engine, window);
+            Loop(engine, window, frameTimes);
         }
         finally
         {
@@ -73,7 +75,7 @@ public sealed class DesktopHost
         engine.GetOrAddSystem<AudioSystem>().SetDevice(new SilentAudioDevice());
     }
 
-    private void Loop(Engine engine, DesktopWindow window)
+    private void Loop(Engine engine, DesktopWindow window, FrameTimeOverlay frameTimes)
     {
         engine.MakeCurrent();
         var clock = Stopwatch.StartNew();
@@ -91,6 +93,8 @@ public sealed class DesktopHost
             double step = FramePacing.Step(engine, clock.Elapsed.TotalSeconds - last);
             engine.Step(step);
             last += step;
+            // Read from the engine's keyboard, so that input scripts can show it too.
+            if (engine.Input.Keyboard.WasPressed(Vexa.Platform.Input.Key.F3)) frameTimes.Visible = !frameTimes.Visible;
             if (options.Seconds is { } seconds && engine.Clock.TimeExact >= seconds - 1e-9) break;
         }
     }

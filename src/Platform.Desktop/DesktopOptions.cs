@@ -8,7 +8,10 @@ public sealed record DesktopOptions
     public int Height { get; init; } = 720;
     /// <summary>Wait for the display between frames.</summary>
     public bool VSync { get; init; } = true;
-    /// <summary>Smooth edges with four samples per pixel.</summary>
+    /// <summary>The samples per pixel of <see cref="Antialiasing"/>.</summary>
+    public const int Samples = 4;
+
+    /// <summary>Smooth edges: the cameras draw with <see cref="Samples"/> samples per pixel into a target of their own, resolved into the window.</summary>
     public bool Antialiasing { get; init; } = true;
     /// <summary>Draw screen cameras once per eye, side by side.</summary>
     public bool Stereo { get; init; }

@@ -16,8 +16,8 @@ public sealed class DesktopWindow : IDisposable
     /// <param name="width">Width in pixels.</param>
     /// <param name="height">Height in pixels.</param>
     /// <param name="vsync">Wait for the display between frames.</param>
-    /// <param name="antialiasing">Four samples per pixel: smooth edges, but a software renderer draws much slower.</param>
-    public static DesktopWindow Open(string title, int width, int height, bool vsync, bool antialiasing)
+    /// <remarks>The window itself has one sample per pixel: smooth edges come from the render device's own multisampled target.</remarks>
+    public static DesktopWindow Open(string title, int width, int height, bool vsync)
     {
         if (open) throw new InvalidOperationException("The window is already open.");
         // Holding a connection of our own while Raylib makes its window keeps the server from starting over
@@ -28,7 +28,6 @@ public sealed class DesktopWindow : IDisposable
             RaylibLog.Install();
             ConfigFlags flags = ConfigFlags.ResizableWindow;
             if (vsync) flags |= ConfigFlags.VSyncHint;
-            if (antialiasing) flags |= ConfigFlags.Msaa4xHint;
             Raylib.SetConfigFlags(flags);
             Raylib.InitWindow(width, height, title);
         }
@@ -37,6 +36,13 @@ public sealed class DesktopWindow : IDisposable
             DesktopDisplay.Disconnect(held);
         }
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the window could not be opened");
+        // Without the hint raylib leaves the swap interval at the driver's default, which may well wait for
+        // the display: ask for no waiting outright (raylib clears the interval only when the hint was set).
+        if (!vsync)
+        {
+            Raylib.SetWindowState(ConfigFlags.VSyncHint);
+            Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+        }
         // Escape belongs to the game, not to closing the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         open = true;

@@ -93,13 +93,16 @@ public sealed class VrWindowTests : IDisposable
         Xdotool("mousemove", "--window", window, "320", "180");
         WaitForLine(log, "] rig ", vexa); // the scene runs: a loaded machine may take longer than any fixed wait
         Xdotool("keydown", "e");
-        Thread.Sleep(300); // the hand is taken on the frame that sees the key
+        // The hand is taken on the frame that sees the key (and locks the cursor for it): moves before that
+        // are not the hand's, and a software renderer's multisampled frames can take a fifth of a second.
+        Thread.Sleep(1000);
         for (int i = 0; i < 10; i++)
         {
             Xdotool("mousemove_relative", "--", "20", "0");
             Thread.Sleep(50);
         }
-        Thread.Sleep(300);
+        // The key comes up only once the window has taken every move in.
+        Thread.Sleep(1500);
         Xdotool("keyup", "e");
         (int code, _, string error) = VexaProcess.Finish(vexa, "sandbox --mode vr");
 

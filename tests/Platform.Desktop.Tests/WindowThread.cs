@@ -26,7 +26,7 @@ public sealed class WindowThread : IDisposable
             try
             {
                 if (!DesktopDisplay.IsAvailable()) throw new InvalidOperationException($"drawing tests need a display ({DesktopDisplay.NoDisplayMessage}); run them through ./test.sh");
-                window = DesktopWindow.Open("Vexa rendering tests", Width, Height, vsync: false, antialiasing: false);
+                window = DesktopWindow.Open("Vexa rendering tests", Width, Height, vsync: false);
             }
             catch (Exception ex)
             {

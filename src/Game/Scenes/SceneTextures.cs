@@ -52,4 +52,38 @@ public static class SceneTextures
         texture.SetPixels(pixels);
         return texture;
     }
+
+    /// <summary>Leaves: overlapping small ellipses in light and dark shades around white, to be tinted and tiled.</summary>
+    public static Texture2D LeafTile(int seed = 23)
+    {
+        const int size = 128;
+        var texture = new Texture2D(size, size) { Name = "Leaves", Wrap = TextureWrap.Repeat, Filter = TextureFilter.Trilinear, AnisoLevel = 8 };
+        var random = new RandomSource(seed);
+        var pixels = new Color[size * size];
+        Array.Fill(pixels, new Color(0.55f, 0.58f, 0.55f));
+        for (int leaf = 0; leaf < 520; leaf++)
+        {
+            float cx = random.Range(0f, size), cy = random.Range(0f, size);
+            float angle = random.Range(0f, MathF.PI);
+            float length = random.Range(4f, 7.5f), width = length * 0.45f;
+            float shade = random.Range(0.62f, 1.08f);
+            (float sin, float cos) = MathF.SinCos(angle);
+            int reach = (int)MathF.Ceiling(length);
+            for (int dy = -reach; dy <= reach; dy++)
+            {
+                for (int dx = -reach; dx <= reach; dx++)
+                {
+                    float along = (dx * cos + dy * sin) / length, across = (-dx * sin + dy * cos) / width;
+                    float d = along * along + across * across;
+                    if (d > 1f) continue;
+                    // A lighter middle and a darker rim: each leaf reads against the ones below it.
+                    float tone = shade * (1.05f - 0.25f * d);
+                    int x = ((int)cx + dx + size) % size, y = ((int)cy + dy + size) % size;
+                    pixels[y * size + x] = new Color(tone * 0.95f, tone, tone * 0.92f);
+                }
+            }
+        }
+        texture.SetPixels(pixels);
+        return texture;
+    }
 }

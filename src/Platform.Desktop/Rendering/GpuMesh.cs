@@ -25,7 +25,8 @@ internal sealed unsafe class GpuMesh
 
     public int Version { get; private set; }
 
-    public long LastUsedFrame { get; set; }
+    /// <summary>When it was last drawn, in seconds of the device's own clock.</summary>
+    public double LastUsed { get; set; }
 
     public static GpuMesh Create(Mesh mesh, UploadScratch scratch)
     {

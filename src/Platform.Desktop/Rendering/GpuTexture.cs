@@ -39,7 +39,8 @@ internal sealed class GpuTexture
 
     public int Version { get; private set; } = -1;
 
-    public long LastUsedFrame { get; set; }
+    /// <summary>When it was last drawn, in seconds of the device's own clock.</summary>
+    public double LastUsed { get; set; }
 
     public bool TryGetOwner(out Texture texture) => owner.TryGetTarget(out texture!);
 

@@ -21,8 +21,10 @@ namespace Vexa.Platform.Desktop.Rendering;
 /// </summary>
 public sealed unsafe class RaylibRenderDevice : IRenderDevice, IDisposable
 {
-    private const int SweepEveryFrames = 120;
-    private const int IdleFramesBeforeFree = 600;
+    // Idle GPU copies go after a time, not a number of frames: counted in frames, an uncapped frame rate
+    // would free everything behind the camera within a second or two and upload it again at every turn.
+    private const double SweepEverySeconds = 2.0;
+    private const double IdleSecondsBeforeFree = 10.0;
 
     private readonly UploadScratch scratch = new();
     private readonly Dictionary<Shader, GpuShader> shaders = new();
@@ -37,8 +39,10 @@ public sealed unsafe class RaylibRenderDevice : IRenderDevice, IDisposable
     private readonly Material skyMaterial = new(Shader.Sky) { Name = "Sky" };
     private readonly Mesh skyTriangle;
     private readonly Texture2D white = new(1, 1, Color.White) { Name = "White" };
+    private readonly MultisampleTarget? multisample;
 
-    private long frame;
+    private readonly System.Diagnostics.Stopwatch clock = System.Diagnostics.Stopwatch.StartNew();
+    private double now, lastSweep;
     private double time;
     private int viewStamp;
     private RenderState? appliedState;
@@ -47,8 +51,10 @@ public sealed unsafe class RaylibRenderDevice : IRenderDevice, IDisposable
     private RenderTexture? currentTarget;
     private int boundUnits;
 
-    public RaylibRenderDevice()
+    /// <param name="samples">Samples per pixel of the cameras' picture on the screen (drawn into a target of its own and resolved); 0 or 1 draws straight into the window.</param>
+    public RaylibRenderDevice(int samples = 0)
     {
+        if (samples > 1) multisample = new MultisampleTarget(samples);
         Graphics = new DesktopGraphics(this);
         onMeshReleased = ForgetMesh;
         onTextureReleased = ForgetTexture;
@@ -63,6 +69,9 @@ public sealed unsafe class RaylibRenderDevice : IRenderDevice, IDisposable
 
     /// <summary>Screenshots still waiting for their time.</summary>
     public IReadOnlyList<(double Time, string Path)> PendingScreenshots => screenshots;
+
+    /// <summary>The samples per pixel the screen's picture is drawn with (1 without a multisampled target).</summary>
+    public int ScreenSamples => multisample?.Samples ?? 1;
 
     internal int MeshCount => meshes.Count;
 
@@ -83,11 +92,21 @@ public sealed unsafe class RaylibRenderDevice : IRenderDevice, IDisposable
 
     public void BeginFrame(in RenderFrame renderFrame)
     {
-        frame = renderFrame.FrameCount;
         time = renderFrame.Time;
+        now = clock.Elapsed.TotalSeconds;
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Raylib_cs.Color.Black);
-        if (frame % SweepEveryFrames == 0) Sweep();
+        if (multisample != null)
+        {
+            Rlgl.EnableFramebuffer(ScreenFramebuffer());
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
+            Rlgl.DisableFramebuffer();
+        }
+        if (now - lastSweep >= SweepEverySeconds)
+        {
+            lastSweep = now;
+            Sweep();
+        }
         for (int i = 0; i < passes.Count; i++) passes[i].BeforeCameras(Graphics);
     }
 
@@ -110,6 +129,8 @@ public sealed unsafe class RaylibRenderDevice : IRenderDevice, IDisposable
     public void EndFrame()
     {
         Rlgl.DrawRenderBatchActive();
+        // The interface is drawn over the resolved picture, at the window's own sampling.
+        multisample?.Resolve();
         for (int i = 0; i < passes.Count; i++) passes[i].AfterCameras(Graphics);
         Rlgl.DrawRenderBatchActive();
         TakeScreenshots();
@@ -141,7 +162,7 @@ public sealed unsafe class RaylibRenderDevice : IRenderDevice, IDisposable
             gpu.Refresh(bytes);
         }
         gpu.ApplySampling(texture);
-        gpu.LastUsedFrame = frame;
+        gpu.LastUsed = now;
         return gpu;
     }
 
@@ -162,6 +183,7 @@ public sealed unsafe class RaylibRenderDevice : IRenderDevice, IDisposable
             if (owner.DeviceHandle == gpu) owner.DeviceHandle = null;
         }
         foreach (GpuShader shader in shaders.Values) shader.Unload();
+        multisample?.Dispose();
         meshes.Clear();
         textures.Clear();
         shaders.Clear();
@@ -171,9 +193,12 @@ public sealed unsafe class RaylibRenderDevice : IRenderDevice, IDisposable
     {
         currentTarget = view.Target;
         if (view.Target != null) Rlgl.EnableFramebuffer(TextureFor(view.Target).Target.Id);
+        else if (multisample != null) Rlgl.EnableFramebuffer(ScreenFramebuffer());
         else Rlgl.DisableFramebuffer();
         Rlgl.Viewport(view.X, view.Y, view.Width, view.Height);
     }
+
+    private uint ScreenFramebuffer() => multisample!.Framebuffer(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
 
     private static void Clear(in RenderView view)
     {
@@ -235,7 +260,7 @@ public sealed unsafe class RaylibRenderDevice : IRenderDevice, IDisposable
             mesh.Released += onMeshReleased;
             meshes.Add(gpu);
         }
-        gpu.LastUsedFrame = frame;
+        gpu.LastUsed = now;
         return gpu;
     }
 
@@ -464,7 +489,7 @@ public sealed unsafe class RaylibRenderDevice : IRenderDevice, IDisposable
         for (int i = meshes.Count - 1; i >= 0; i--)
         {
             GpuMesh gpu = meshes[i];
-            if (frame - gpu.LastUsedFrame < IdleFramesBeforeFree) continue;
+            if (now - gpu.LastUsed < IdleSecondsBeforeFree) continue;
             gpu.Unload();
             if (gpu.Mesh.DeviceHandle == gpu) gpu.Mesh.DeviceHandle = null;
             gpu.Mesh.Released -= onMeshReleased;
@@ -475,7 +500,7 @@ public sealed unsafe class RaylibRenderDevice : IRenderDevice, IDisposable
             GpuTexture gpu = textures[i];
             bool alive = gpu.TryGetOwner(out Texture owner);
             // Render targets hold pictures only the GPU has: they go when their texture does.
-            if (alive && (gpu.IsRenderTarget || frame - gpu.LastUsedFrame < IdleFramesBeforeFree)) continue;
+            if (alive && (gpu.IsRenderTarget || now - gpu.LastUsed < IdleSecondsBeforeFree)) continue;
             gpu.Unload();
             if (alive)
             {

@@ -22,11 +22,11 @@ public sealed class CanvasDrawer
         this.textures = textures;
     }
 
-    /// <summary>Draws a screen-space canvas onto the current target, which is the window of <paramref name="screenHeight"/> pixels.</summary>
-    public void DrawScreenCanvas(Canvas canvas, float screenHeight)
+    /// <summary>Draws a screen-space canvas onto the current target, which is the window of <paramref name="screenHeight"/> pixels, <paramref name="left"/> pixels from its left edge.</summary>
+    public void DrawScreenCanvas(Canvas canvas, float screenHeight, float left = 0f)
     {
         // World units of a screen-space canvas are pixels with y up: flip to raylib's y down.
-        Matrix4x4 worldToPixels = Matrix4x4.CreateScale(1f, -1f, 1f) * Matrix4x4.CreateTranslation(0f, screenHeight, 0f);
+        Matrix4x4 worldToPixels = Matrix4x4.CreateScale(1f, -1f, 1f) * Matrix4x4.CreateTranslation(left, screenHeight, 0f);
         Draw(canvas, worldToPixels);
     }
 

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Raylib_cs;
 using Vexa.Platform.Core;
 using Vexa.Platform.Ui;
@@ -53,11 +54,12 @@ public sealed class UiDrawPass : IDisposable
         }
     }
 
-    /// <summary>Draws onto the window, whose size the engine's input state carries.</summary>
+    /// <summary>Draws onto the window, whose size the engine's input state carries; in stereo, into each eye's half.</summary>
     public void AfterCameras()
     {
         engine.MakeCurrent();
-        float screenHeight = engine.Input.ScreenSize.Y;
+        Vector2 overlay = Canvas.OverlayScreen(engine);
+        bool stereo = overlay.X < engine.Input.ScreenSize.X;
         screenCanvases.Clear();
         IReadOnlyList<Canvas> canvases = Canvas.AllCanvases;
         for (int i = 0; i < canvases.Count; i++)
@@ -65,8 +67,19 @@ public sealed class UiDrawPass : IDisposable
             Canvas canvas = canvases[i];
             if (canvas.RenderMode == CanvasRenderMode.ScreenSpaceOverlay && canvas.IsRootCanvas) InsertBySortingOrder(canvas);
         }
-        for (int i = 0; i < screenCanvases.Count; i++) drawer.DrawScreenCanvas(screenCanvases[i], screenHeight);
-        Rlgl.DrawRenderBatchActive();
+        if (!stereo)
+        {
+            for (int i = 0; i < screenCanvases.Count; i++) drawer.DrawScreenCanvas(screenCanvases[i], overlay.Y);
+            Rlgl.DrawRenderBatchActive();
+            return;
+        }
+        for (int eye = 0; eye < 2; eye++)
+        {
+            // Each eye's copy stays in its half, whatever reaches past the edge.
+            Raylib.BeginScissorMode((int)(eye * overlay.X), 0, (int)overlay.X, (int)overlay.Y);
+            for (int i = 0; i < screenCanvases.Count; i++) drawer.DrawScreenCanvas(screenCanvases[i], overlay.Y, eye * overlay.X);
+            Raylib.EndScissorMode();
+        }
     }
 
     // Stable insertion keeps canvases of equal order in enabling order, and allocates nothing.

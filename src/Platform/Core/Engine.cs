@@ -130,10 +130,14 @@ public sealed class Engine : IDisposable
 
     public T GetOrAddSystem<T>() where T : EngineSystem, new() => GetSystem<T>() ?? AddSystem(new T());
 
+    /// <summary>Where the last frame's CPU time went.</summary>
+    public FrameTiming LastFrameTiming { get; private set; }
+
     /// <summary>Runs one frame that follows the previous one by <paramref name="deltaSeconds"/> of real time.</summary>
     public void Step(double deltaSeconds)
     {
         current = this;
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
         Clock.BeginFrame(deltaSeconds);
 
         // 1. Input; components enabled before this frame start first, so that they read it too.
@@ -142,6 +146,7 @@ public sealed class Engine : IDisposable
         Input.EndPoll(Clock.UnscaledDeltaTime);
         Lifecycle.RunPendingStarts();
         Lifecycle.RunInputUpdates();
+        long input = System.Diagnostics.Stopwatch.GetTimestamp();
 
         // 2. Fixed steps.
         while (Clock.FixedStepDue())
@@ -160,6 +165,8 @@ public sealed class Engine : IDisposable
             }
         }
 
+        long physics = System.Diagnostics.Stopwatch.GetTimestamp();
+
         // 3. Starts, then updates.
         Lifecycle.RunPendingStarts();
         Lifecycle.RunUpdates();
@@ -170,16 +177,24 @@ public sealed class Engine : IDisposable
         // 5. Late updates.
         Lifecycle.RunLateUpdates();
 
+        long update = System.Diagnostics.Stopwatch.GetTimestamp();
+
         // 6. Rendering.
         beforeRender.Raise();
         Lifecycle.RunBeforeRenders();
         for (int i = 0; i < systems.Count; i++) systems[i].OnRender();
+        long render = System.Diagnostics.Stopwatch.GetTimestamp();
 
         // 7. End of frame.
         Sequences.ResumeEndOfFrame();
         Destroyer.Flush();
         Scenes.Process();
+        long end = System.Diagnostics.Stopwatch.GetTimestamp();
+        LastFrameTiming = new FrameTiming(Milliseconds(start, input), Milliseconds(input, physics), Milliseconds(physics, update) + Milliseconds(render, end),
+            Milliseconds(update, render), Milliseconds(start, end));
     }
+
+    private static double Milliseconds(long from, long to) => (to - from) * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
 
     /// <summary>Ends the run after the current frame; the host stops stepping.</summary>
     public void RequestQuit() => QuitRequested = true;

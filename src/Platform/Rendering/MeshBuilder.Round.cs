@@ -32,6 +32,20 @@ public static partial class MeshBuilder
         return w.ToMesh("Cylinder");
     }
 
+    /// <summary>A flat ring (an annulus) on the XZ plane facing +Y; u runs once around it, v from the inner edge to the outer.</summary>
+    public static Mesh Ring(float innerRadius, float outerRadius, int segments = 64)
+    {
+        segments = Math.Max(3, segments);
+        var w = new MeshWriter();
+        w.AddGrid(segments + 1, 2, (c, r) =>
+        {
+            float angle = 2f * MathF.PI * c / segments;
+            float radius = r == 0 ? innerRadius : outerRadius;
+            return (new Vector3(MathF.Sin(angle) * radius, 0f, MathF.Cos(angle) * radius), Vector3.UnitY, new Vector2((float)c / segments, r));
+        });
+        return w.ToMesh("Ring");
+    }
+
     /// <summary>A cone with its base at −height/2 and its tip at +height/2.</summary>
     public static Mesh Cone(float radius = 0.5f, float height = 1f, int segments = 32)
     {

@@ -79,7 +79,17 @@ public sealed class Canvas : Component
     }
 
     /// <summary>The current scale factor (pixels per unit) of a screen-space canvas; 1 for world space.</summary>
-    public float CurrentScaleFactor => RenderMode == CanvasRenderMode.ScreenSpaceOverlay ? ComputeScaleFactor(Engine.Input.ScreenSize) : 1f;
+    public float CurrentScaleFactor => RenderMode == CanvasRenderMode.ScreenSpaceOverlay ? ComputeScaleFactor(OverlayScreen(Engine)) : 1f;
+
+    /// <summary>
+    /// The screen that root screen-space canvases lay out on, in pixels: the window, or with stereo rendering
+    /// one eye's half of it (each eye shows the canvases, and pointers in either half reach them).
+    /// </summary>
+    public static Vector2 OverlayScreen(Engine engine)
+    {
+        Vector2 screen = engine.Input.ScreenSize;
+        return engine.GetSystem<RenderSystem>()?.Stereo == true ? new Vector2(MathF.Floor(screen.X / 2f), screen.Y) : screen;
+    }
 
     /// <summary>The graphics under this root canvas that are active and enabled, in drawing order.</summary>
     public IReadOnlyList<Graphic> Graphics

@@ -5,6 +5,7 @@ using Vexa.Platform.Core.Hosting;
 using Vexa.Platform.Input;
 using Vexa.Platform.Rendering;
 using Vexa.Platform.Xr;
+using Vexa.Platform.Ui;
 
 namespace Vexa.Game.Tests.Scenes;
 
@@ -75,5 +76,31 @@ public class SandboxSceneTests
         Vector3 target = player.TrackingSpace!.InverseTransformPoint(SceneObject.Find(box)!.Transform.Position);
         float distance = Vector3.Distance(player.CenterEyeAnchor!.LocalPosition, target);
         Assert.True(distance < simulator.Reach, $"{box} is {distance:0.000} m from the head, the hand reaches {simulator.Reach} m");
+    }
+
+    /// <summary>The block the VR corner asks the player to point at stands in sight of the start, behind neither panel.</summary>
+    [Fact]
+    public void In_vr_the_pointable_block_is_in_sight_of_the_start_past_both_panels()
+    {
+        using var engine = new Engine();
+        GameScenes.Register(engine.Scenes, PlayMode.Vr);
+        engine.Scenes.LoadNow(GameScenes.Sandbox);
+        HeadlessRunner.Run(engine, 0.2);
+
+        Vector3 eye = SandboxSceneBuilder.VrStart + new Vector3(0f, 1.6f, 0f);
+        Transform block = SceneObject.Find("Block")!.Transform;
+        Assert.NotNull(block.SceneObject.GetComponent<PointerEvents>());
+        foreach (string name in new[] { "Sandbox panel", "Log Panel" })
+        {
+            RectTransform panel = SceneObject.Find(name)!.GetComponent<RectTransform>()!;
+            // The block's centre and the middle of its top face.
+            foreach (Vector3 point in new[] { block.Position, block.Position + new Vector3(0f, 0.3f, 0f) })
+            {
+                var sight = new Ray(eye, point - eye);
+                bool hidden = panel.TryGetLocalPoint(sight, out Vector2 local, out float distance)
+                              && distance < Vector3.Distance(eye, point) && panel.Rect.Contains(local);
+                Assert.False(hidden, $"{name} hides the block's point {point} from the start");
+            }
+        }
     }
 }

@@ -13,8 +13,10 @@ internal sealed class DrawingScene : IDisposable
 {
     public static readonly Color Background = new(0.1f, 0.1f, 0.1f);
 
-    public DrawingScene()
+    /// <param name="samples">Samples per pixel of the device's screen picture (0: straight into the window).</param>
+    public DrawingScene(int samples = 0)
     {
+        Device = new RaylibRenderDevice(samples);
         Engine = new Engine();
         Engine.Input.ScreenSize = new Vector2(WindowThread.Width, WindowThread.Height);
         RenderSystem.Of(Engine).Device = Device;
@@ -22,7 +24,7 @@ internal sealed class DrawingScene : IDisposable
 
     public Engine Engine { get; }
 
-    public RaylibRenderDevice Device { get; } = new();
+    public RaylibRenderDevice Device { get; }
 
     /// <summary>A main camera at <paramref name="position"/> looking along +Z, clearing to <see cref="Background"/>.</summary>
     public Camera AddCamera(Vector3 position, string name = "Main Camera")

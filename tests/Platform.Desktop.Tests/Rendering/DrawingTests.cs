@@ -32,6 +32,34 @@ public class DrawingTests(WindowThread window)
         Assert.True(lit.R > 0.3f && lit.G < 0.15f && lit.B < 0.15f, $"the lit cube's front is red, got {lit}");
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(4)]
+    public void With_a_multisampled_target_edges_are_smoothed_and_depth_still_sorts(int samples)
+    {
+        (int blended, Color front, Color samplesUsed) = window.Run(() =>
+        {
+            using var scene = new DrawingScene(samples);
+            scene.AddCamera(new Vector3(0, 0, -5));
+            MeshRenderer tilted = scene.AddMesh("Tilted", MeshBuilder.Box(2f, 2f, 0.1f), DrawingScene.Unlit(Color.White), Vector3.Zero);
+            tilted.Transform.Rotation = Platform.Core.Mathematics.Rotations.Euler(0, 0, 27);
+            scene.AddMesh("Behind", MeshBuilder.Box(0.5f, 0.5f, 0.1f), DrawingScene.Unlit(Color.Red), new Vector3(0, 0, 1f));
+            ScreenImage image = scene.Frames(2);
+            int count = 0;
+            for (int y = 0; y < image.Height; y++)
+                for (int x = 0; x < image.Width; x++)
+                {
+                    Color c = image.GetPixel(x, y);
+                    if (c.G > 0.2f && c.G < 0.8f) count++;
+                }
+            return (count, image.GetPixel(image.Width / 2, image.Height / 2), new Color(scene.Device.ScreenSamples, 0, 0));
+        });
+
+        Pixels.AssertNear(Color.White, front, "the nearer square hides the one behind it");
+        if (samples == 0) Assert.True(blended < 40, $"{blended} blended pixels without multisampling");
+        else Assert.True(blended > 100 && samplesUsed.R > 1, $"{blended} blended pixels along the edges with {samplesUsed.R} samples");
+    }
+
     [Fact]
     public void A_view_rendered_into_a_texture_inside_the_main_cameras_notification_shows_upright_on_a_quad_in_the_same_frame()
     {

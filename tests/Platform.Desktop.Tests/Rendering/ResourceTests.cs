@@ -54,4 +54,28 @@ public class ResourceTests(WindowThread window)
         Assert.Equal(("picture released", 1, 1), counts[3]);
         Assert.Equal(("temporary texture idle", 1, 0), counts[4]);
     }
+
+    [Fact]
+    public void A_mesh_out_of_sight_for_many_quick_frames_keeps_its_gpu_copy()
+    {
+        (object? before, object? after, int meshes) = window.Run(() =>
+        {
+            using var scene = new DrawingScene();
+            scene.AddCamera(new Vector3(0, 0, -5));
+            MeshRenderer box = scene.AddMesh("Box", MeshBuilder.Box(), DrawingScene.Unlit(Color.Red), Vector3.Zero);
+            scene.Frames();
+            object? handle = box.GetComponent<MeshFilter>()!.Mesh!.DeviceHandle;
+            // Far more frames than a frame-counted idle limit would allow, in far less time than the timed one.
+            box.Enabled = false;
+            scene.Frames(800);
+            int held = scene.Device.MeshCount;
+            box.Enabled = true;
+            scene.Frames();
+            return (handle, box.GetComponent<MeshFilter>()!.Mesh!.DeviceHandle, held);
+        });
+
+        Assert.NotNull(before);
+        Assert.Same(before, after);
+        Assert.Equal(1, meshes);
+    }
 }

@@ -16,6 +16,35 @@ public class TimeTests
         }
     }
 
+    /// <summary>Spends a set wall time in its fixed step and its update.</summary>
+    private sealed class Busy : Component
+    {
+        public double FixedMs, UpdateMs;
+
+        private static void Spin(double ms)
+        {
+            long until = System.Diagnostics.Stopwatch.GetTimestamp() + (long)(ms * System.Diagnostics.Stopwatch.Frequency / 1000);
+            while (System.Diagnostics.Stopwatch.GetTimestamp() < until) { }
+        }
+
+        protected override void FixedUpdate() => Spin(FixedMs);
+
+        protected override void Update() => Spin(UpdateMs);
+    }
+
+    [Fact]
+    public void The_frame_timing_tells_the_physics_steps_from_the_updates()
+    {
+        using var f = new EngineFixture();
+        new SceneObject().AddComponent<Busy>(b => { b.FixedMs = 3; b.UpdateMs = 6; });
+        f.Step(1, 0.02);
+        f.Step(1, 0.02);
+        FrameTiming timing = f.Engine.LastFrameTiming;
+        // Lower bounds only: a busy machine can stretch any phase, but none can take less than it spent.
+        Assert.True(timing.PhysicsMs >= 3 && timing.UpdateMs >= 6, $"{timing}");
+        Assert.True(timing.TotalMs >= timing.InputMs + timing.PhysicsMs + timing.UpdateMs + timing.RenderMs - 1e-6);
+    }
+
     [Theory]
     [InlineData(0.02, 1)]
     [InlineData(0.1, 5)]

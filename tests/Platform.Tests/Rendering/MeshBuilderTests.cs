@@ -67,6 +67,23 @@ public class MeshBuilderTests
             Assert.True(Vector3.Cross(v[t[i + 1]] - v[t[i]], v[t[i + 2]] - v[t[i]]).Y > 0);
     }
 
+    [Fact]
+    public void The_ring_faces_up_between_its_radii_and_covers_the_annulus()
+    {
+        Mesh ring = MeshBuilder.Ring(20.5f, 23.5f, 128);
+        Vector3[] v = ring.Vertices;
+        int[] t = ring.Triangles;
+        Assert.All(v, p => Assert.InRange(new Vector2(p.X, p.Z).Length(), 20.5f - 1e-3f, 23.5f + 1e-3f));
+        float area = 0f;
+        for (int i = 0; i < t.Length; i += 3)
+        {
+            float up = Vector3.Cross(v[t[i + 1]] - v[t[i]], v[t[i + 2]] - v[t[i]]).Y;
+            Assert.True(up > 0);
+            area += up / 2f;
+        }
+        Assert.Equal(MathF.PI * (23.5f * 23.5f - 20.5f * 20.5f), area, 0.2f);
+    }
+
     [Theory]
     [InlineData(SignSymbol.Arrow)]
     [InlineData(SignSymbol.Chevron)]

@@ -57,6 +57,30 @@ public class PointerEventTests
     }
 
     [Fact]
+    public void In_stereo_screen_canvases_lay_out_on_one_eye_and_a_pointer_in_either_half_reaches_them()
+    {
+        using var ui = new UiScene();
+        RenderSystem.Of(ui.Engine).Stereo = true;
+        Canvas canvas = UiScene.ScreenCanvas();
+        Image image = UiScene.Element<Image>("A", canvas, Vector2.Zero, new Vector2(100, 60));
+        int clicks = 0;
+        image.SceneObject.AddComponent<Button>().OnClick.AddListener(() => clicks++);
+        ui.Fixture.Step();
+
+        // A 1280×720 window: each eye is 640×720, so the canvas is centred at x = 320 of either half.
+        Assert.Equal(new Vector2(640, 720), canvas.RectTransform.Rect.Size * canvas.CurrentScaleFactor);
+        Assert.Equal(new Vector3(320, 360, 0), canvas.Transform.Position);
+        foreach (float x in new[] { 320f, 960f })
+        {
+            ui.MouseDown(new Vector2(x, 360));
+            ui.MouseUp(new Vector2(x, 360));
+        }
+        ui.MouseDown(new Vector2(640, 360));
+        ui.MouseUp(new Vector2(640, 360));
+        Assert.Equal(2, clicks);
+    }
+
+    [Fact]
     public void Events_reach_handlers_up_the_hierarchy_and_hover_follows_the_common_root()
     {
         using var ui = new UiScene();

@@ -27,7 +27,7 @@ public static class ParkBuilder
     private static readonly Color Sand = new(0.86f, 0.78f, 0.6f);
     private static readonly Color Stone = new(0.72f, 0.72f, 0.7f);
     private static readonly Color Water = new(0.3f, 0.6f, 0.9f);
-    private static readonly Color Hedge = new(0.18f, 0.45f, 0.2f);
+    private static readonly Color Hedge = new(0.27f, 0.56f, 0.27f);
     private static readonly Color Bark = new(0.42f, 0.28f, 0.16f);
     private static readonly Color[] Leaves = [new(0.2f, 0.55f, 0.22f), new(0.28f, 0.62f, 0.2f), new(0.16f, 0.48f, 0.3f)];
     private static readonly Color Wood = new(0.62f, 0.4f, 0.22f);
@@ -53,14 +53,8 @@ public static class ParkBuilder
         SceneObject paths = Node("Caminos", root);
         Material sand = palette.Lit(Sand);
         Shape("Plaza", paths, MeshBuilder.Disc(8f, 48), sand, new Vector3(0, 0.012f, 0));
-        const int segments = 40;
-        float segmentLength = 2f * MathF.PI * RingRadius / segments + 0.4f;
-        for (int i = 0; i < segments; i++)
-        {
-            float angle = 360f * i / segments;
-            Vector3 at = Vector3.Transform(new Vector3(0, 0.01f, RingRadius), Yaw(angle));
-            Shape($"Anillo{i}", paths, MeshBuilder.Box(segmentLength, 0.02f, PathWidth), sand, at, Yaw(angle + 90f));
-        }
+        // One smooth ring, a little below the spokes that cross it, so that no two surfaces fight.
+        Shape("Anillo", paths, MeshBuilder.Ring(RingRadius - PathWidth / 2, RingRadius + PathWidth / 2, 160), sand, new Vector3(0, 0.016f, 0));
         for (int i = 0; i < 4; i++)
         {
             float length = HalfSize - 8f;
@@ -81,17 +75,49 @@ public static class ParkBuilder
         fountain.AddComponent<Platform.Physics.CapsuleCollider>(c => { c.Radius = FountainRadius; c.Height = 6f; c.Center = new Vector3(0, 1f, 0); });
     }
 
+    /// <summary>
+    /// The hedge round the park: a leafy wall taller than the eye with rounded bushes along its top and its
+    /// inner face, so that walking up to it shows leaves rather than a flat green; the invisible walls stand
+    /// in front of the bushes, so that a body stops short of them and slides along.
+    /// </summary>
     private static void Border(SceneObject root, Palette palette)
     {
+        const float height = 1.9f, thickness = 1.3f, bump = 0.5f;
         SceneObject border = Node("Seto", root);
-        Material hedge = palette.Lit(Hedge);
+        Texture2D leaves = SceneTextures.LeafTile();
+        Material Leafy(Color color, float tiles) => new(Shader.Standard) { Name = "Seto", Color = color, MainTexture = leaves, MainTextureScale = new Vector2(tiles, tiles) };
+        Material wall = Leafy(Hedge, 1f);
+        wall.MainTextureScale = new Vector2(2 * HalfSize / 1.2f, height / 1.2f);
+        Material light = Leafy(new Color(0.3f, 0.62f, 0.28f), 2f), dark = Leafy(new Color(0.22f, 0.5f, 0.24f), 2f);
+        float length = 2 * HalfSize + thickness;
+        int count = (int)(length / 1.1f);
         for (int side = 0; side < 4; side++)
         {
             Quaternion turn = Yaw(90f * side);
-            Vector3 at = Vector3.Transform(new Vector3(0, 0.6f, HalfSize), turn);
-            Shape($"Seto{side}", border, MeshBuilder.Box(2 * HalfSize + 1.2f, 1.2f, 1.2f), hedge, at, turn);
-            Wall($"Muro{side}", border, new Vector3(2 * HalfSize + 4, 6f, 2f), Vector3.Transform(new Vector3(0, 3f, HalfSize + 0.4f), turn)).Transform.LocalRotation = turn;
+            Shape($"Seto{side}", border, MeshBuilder.Box(length, height, thickness), wall, Vector3.Transform(new Vector3(0, height / 2, HalfSize), turn), turn);
+            var lightParts = new List<(Mesh, Matrix4x4)>();
+            var darkParts = new List<(Mesh, Matrix4x4)>();
+            for (int i = 0; i < count; i++)
+            {
+                float x = -length / 2 + (i + 0.5f) * length / count;
+                float wobble = 0.85f + 0.3f * ((i * 7 + side * 3) % 5) / 4f;
+                Mesh ball = MeshBuilder.Sphere(bump * wobble, 14, 8);
+                (i % 2 == 0 ? lightParts : darkParts).Add((ball, Matrix4x4.CreateTranslation(x, height - 0.05f, 0.1f * ((i % 3) - 1))));
+                (i % 2 == 0 ? darkParts : lightParts).Add((ball, Matrix4x4.CreateScale(1f, 1.3f, 0.7f) * Matrix4x4.CreateTranslation(x + 0.3f, 0.75f + 0.25f * (i % 3), -thickness / 2)));
+            }
+            Vector3 at = Vector3.Transform(new Vector3(0, 0, HalfSize), turn);
+            Shape($"Arbustos{side}", border, Merged(lightParts), light, at, turn);
+            Shape($"Arbustos{side}b", border, Merged(darkParts), dark, at, turn);
+            Wall($"Muro{side}", border, new Vector3(2 * HalfSize + 4, 6f, 2f), Vector3.Transform(new Vector3(0, 3f, HalfSize - thickness / 2 - bump * 0.6f + 1f), turn)).Transform.LocalRotation = turn;
         }
+    }
+
+    /// <summary>One mesh of one sub-mesh from placed parts (drawn with one material).</summary>
+    private static Mesh Merged(List<(Mesh Mesh, Matrix4x4 Transform)> parts)
+    {
+        Mesh combined = MeshBuilder.Combine(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(parts));
+        combined.Triangles = combined.Triangles;
+        return combined;
     }
 
     /// <summary>Places that stay clear of the paths and the fountain, the same in every run.</summary>

@@ -140,7 +140,7 @@ public sealed class RectTransform : Component
         float scale = 1f;
         if (screenRoot)
         {
-            screen = Engine.Input.ScreenSize;
+            screen = Canvas.OverlayScreen(Engine);
             scale = canvas!.ComputeScaleFactor(screen);
         }
 

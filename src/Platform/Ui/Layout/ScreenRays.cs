@@ -12,12 +12,16 @@ public static class ScreenRays
 {
     private const float OverlayDepth = 10000f;
 
-    /// <summary>The ray through a screen point (pixels from the top-left); without a camera, the overlay ray.</summary>
+    /// <summary>
+    /// The ray through a screen point (pixels from the top-left); without a camera, the overlay ray — in stereo,
+    /// through the same point of the eye whose half holds it.
+    /// </summary>
     public static Ray From(Vector2 screen, Camera? camera)
     {
         if (camera != null) return camera.ScreenPointToRay(screen);
-        float height = Engine.Current.Input.ScreenSize.Y;
-        return new Ray(new Vector3(screen.X, height - screen.Y, -OverlayDepth), Vector3.UnitZ);
+        Vector2 overlay = Canvas.OverlayScreen(Engine.Current);
+        float x = overlay.X > 0f && screen.X >= overlay.X ? screen.X % overlay.X : screen.X;
+        return new Ray(new Vector3(x, overlay.Y - screen.Y, -OverlayDepth), Vector3.UnitZ);
     }
 
     /// <summary>A world point of a screen-space canvas as a screen point (pixels from the top-left).</summary>
