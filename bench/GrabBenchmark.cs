@@ -28,26 +28,32 @@ internal static class GrabBenchmark
         var withTimes = new double[rounds];
         var withoutTimes = new double[rounds];
         var grabTimes = new double[rounds];
-        double withBytes = 0, withoutBytes = 0;
-        with.SolverBytes = without.SolverBytes = 0;
+        Bytes withBytes = default, withoutBytes = default;
         for (int round = 0; round < rounds; round++)
         {
+            long withSolver = with.SolverBytes, withoutSolver = without.SolverBytes;
             Measure.Figures a = Measure.Repeat(() => with.Run(1), warmup: 0, count: frames);
             Measure.Figures b = Measure.Repeat(() => without.Run(1), warmup: 0, count: frames);
             withTimes[round] = a.MicrosecondsPerCall;
             withoutTimes[round] = b.MicrosecondsPerCall;
             grabTimes[round] = a.MicrosecondsPerCall - b.MicrosecondsPerCall;
-            withBytes = Math.Max(withBytes, a.BytesPerCall);
-            withoutBytes = Math.Max(withoutBytes, b.BytesPerCall);
+            withBytes = withBytes.Worse(new Bytes(a.BytesPerCall, (double)(with.SolverBytes - withSolver) / frames));
+            withoutBytes = withoutBytes.Worse(new Bytes(b.BytesPerCall, (double)(without.SolverBytes - withoutSolver) / frames));
         }
         double withTime = Median(withTimes), withoutTime = Median(withoutTimes);
         double grab = Median(grabTimes);
         Console.WriteLine($"with grabbing {Measure.Format(withTime)} us per frame ({with.Throws} throws, every box held and let go once after {Measure.Format(warmup)} s), without {Measure.Format(withoutTime)} us per frame");
-        Console.WriteLine($"grab components {Measure.Format(grab)} us per frame, {Measure.Format(withBytes)} bytes allocated per frame ({Measure.Format(withoutBytes)} without them)");
-        const int measured = rounds * frames;
-        Console.WriteLine($"of those inside the solver's step: {Measure.Format((double)with.SolverBytes / measured)} bytes per frame ({Measure.Format((double)without.SolverBytes / measured)} without them)");
-        Console.WriteLine($"result grab us_per_frame={Measure.Format(withTime)} grab_us_per_frame={Measure.Format(grab)} alloc_bytes_per_frame={Measure.Format(withBytes)}");
+        Console.WriteLine($"grab components {Measure.Format(grab)} us per frame; bytes allocated per frame in the worst round: {withBytes} with them, {withoutBytes} without");
+        Console.WriteLine($"result grab us_per_frame={Measure.Format(withTime)} grab_us_per_frame={Measure.Format(grab)} alloc_bytes_per_frame={Measure.Format(withBytes.PerFrame)}");
         return 0;
+    }
+
+    /// <summary>A round's bytes per frame, and how many of them were allocated inside the solver's step.</summary>
+    private readonly record struct Bytes(double PerFrame, double InSolver)
+    {
+        public Bytes Worse(Bytes other) => other.PerFrame > PerFrame ? other : this;
+
+        public override string ToString() => $"{Measure.Format(PerFrame)} ({Measure.Format(InSolver)} inside the solver's step)";
     }
 
     private static double Median(double[] values)
@@ -94,8 +100,8 @@ internal static class GrabBenchmark
 
         public int Throws => left.Throws + right.Throws;
 
-        /// <summary>Bytes allocated inside the solver's steps since last set to 0.</summary>
-        public long SolverBytes;
+        /// <summary>Bytes allocated inside the solver's steps so far.</summary>
+        public long SolverBytes { get; private set; }
 
         /// <summary>Runs for <paramref name="minSeconds"/>, then on until every box has been held and let go once; returns the seconds run.</summary>
         public double WarmUp(int minSeconds, int maxSeconds)
