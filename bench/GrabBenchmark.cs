@@ -40,8 +40,8 @@ internal static class GrabBenchmark
             withBytes = withBytes.Worse(new Bytes(a.BytesPerCall, (double)(with.SolverBytes - withSolver) / frames));
             withoutBytes = withoutBytes.Worse(new Bytes(b.BytesPerCall, (double)(without.SolverBytes - withoutSolver) / frames));
         }
-        double withTime = Median(withTimes), withoutTime = Median(withoutTimes);
-        double grab = Median(grabTimes);
+        double withTime = Measure.Median(withTimes), withoutTime = Measure.Median(withoutTimes);
+        double grab = Measure.Median(grabTimes);
         Console.WriteLine($"with grabbing {Measure.Format(withTime)} us per frame ({with.Throws} throws, every box held and let go once after {Measure.Format(warmup)} s), without {Measure.Format(withoutTime)} us per frame");
         Console.WriteLine($"grab components {Measure.Format(grab)} us per frame; bytes allocated per frame in the worst round: {withBytes} with them, {withoutBytes} without");
         Console.WriteLine($"result grab us_per_frame={Measure.Format(withTime)} grab_us_per_frame={Measure.Format(grab)} alloc_bytes_per_frame={Measure.Format(withBytes.PerFrame)}");
@@ -54,12 +54,6 @@ internal static class GrabBenchmark
         public Bytes Worse(Bytes other) => other.PerFrame > PerFrame ? other : this;
 
         public override string ToString() => $"{Measure.Format(PerFrame)} ({Measure.Format(InSolver)} inside the solver's step)";
-    }
-
-    private static double Median(double[] values)
-    {
-        Array.Sort(values);
-        return values[values.Length / 2];
     }
 
     /// <summary>The table, its boxes and the two hands in an engine of their own.</summary>

@@ -22,5 +22,12 @@ internal static class Measure
         return new Figures(watch.Elapsed.TotalMicroseconds / count, (double)allocated / count);
     }
 
+    /// <summary>The middle value (sorts <paramref name="values"/>).</summary>
+    public static double Median(double[] values)
+    {
+        Array.Sort(values);
+        return values[values.Length / 2];
+    }
+
     public static string Format(double value) => value.ToString("0.###", CultureInfo.InvariantCulture);
 }

@@ -12,7 +12,9 @@ var benchmarks = new Dictionary<string, Func<string[], int>>(StringComparer.Ordi
     ["rig"] = RigBenchmark.Run,
     ["restarts"] = RestartsBenchmark.Run,
     ["pointer"] = PointerBenchmark.Run,
+    ["portals"] = PortalsBenchmark.Run,
     ["grab"] = GrabBenchmark.Run,
+    ["hands"] = HandsBenchmark.Run,
     ["video"] = VideoBenchmark.Run,
 };
 

@@ -4,7 +4,7 @@
 #pragma zwrite off
 #pragma cull off
 
-in vec3 farPoint;
+in vec4 nearPoint;
 
 uniform vec3 cameraPosition;
 uniform vec3 skyColor;
@@ -17,7 +17,7 @@ out vec4 finalColor;
 
 void main()
 {
-    vec3 direction = normalize(farPoint - cameraPosition);
+    vec3 direction = normalize(nearPoint.xyz / nearPoint.w - cameraPosition);
     float y = direction.y;
     vec3 color = y >= 0.0
         ? mix(horizonColor, skyColor, pow(clamp(y, 0.0, 1.0), 0.55))

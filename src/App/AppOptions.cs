@@ -23,4 +23,6 @@ public sealed record AppOptions
     public bool Help { get; init; }
     /// <summary>Trace lines asked for with --trace ("grab").</summary>
     public IReadOnlyList<string> Traces { get; init; } = [];
+    /// <summary>What shapes the VR hands while they hold nothing (--hands).</summary>
+    public HandPoserType IdleHands { get; init; } = HandPoserType.HandPoser;
 }

@@ -101,6 +101,7 @@ public static class AppRunner
         if (script != null) engine.AddInputSource(new ScriptedInputSource(script, engine) { XrSink = xr });
         XrRuntime.Attach(engine, xr);
         if (options.Traces.Contains("grab")) GrabTrace.Enable(engine);
+        HandController.SetDefaultIdlePoseType(engine, options.IdleHands);
         // Headless too, so that the null device records both eyes.
         RenderSystem.Of(engine).Stereo = options.Stereo;
         engine.Scenes.LoadNow(sceneIndex);

@@ -11,6 +11,7 @@ public static class CommandLine
         usage: vexa [--scene intro|recycling|training|sandbox|INDEX] [--mode pc|touch|vr]
                     [--headless --seconds S] [--dt D] [--seed N] [--input FILE] [--log FILE|-]
                     [--screenshot T=FILE ...] [--window WxH] [--stereo] [--no-vsync] [--trace grab]
+                    [--hands blender|animator|auto]
 
           --scene S         start in this scene (default: 0, the intro, which goes on to the recycling game)
           --mode M          pc (mouse and keyboard, the default), touch (on-screen controls) or vr
@@ -25,8 +26,14 @@ public static class CommandLine
           --stereo          draw both eyes side by side (headless too)
           --no-vsync        do not wait for the display between frames
           --trace grab      log each hand's grab candidates, grabs and releases
+          --hands H         what shapes the VR hands while they hold nothing: blender (the default),
+                            animator or auto (the auto poser)
           --help            show this text
         """;
+
+    /// <summary>The values of --hands.</summary>
+    public static readonly (string Name, HandPoserType Shaper)[] HandShapers =
+        [("blender", HandPoserType.HandPoser), ("animator", HandPoserType.Animator), ("auto", HandPoserType.AutoPoser)];
 
     /// <summary>What --trace can log.</summary>
     public static readonly string[] KnownTraces = ["grab"];
@@ -113,6 +120,12 @@ public static class CommandLine
                 case "--trace":
                     if (Value() is not { } trace || Array.IndexOf(KnownTraces, trace) < 0) return Fail($"--trace takes {string.Join(", ", KnownTraces)}", out error);
                     if (!traces.Contains(trace)) traces.Add(trace);
+                    break;
+                case "--hands":
+                    string? hands = Value();
+                    int shaper = Array.FindIndex(HandShapers, h => h.Name == hands);
+                    if (shaper < 0) return Fail("--hands takes blender, animator or auto", out error);
+                    options = options with { IdleHands = HandShapers[shaper].Shaper };
                     break;
                 default:
                     return Fail($"unknown option '{arg}' (see --help)", out error);

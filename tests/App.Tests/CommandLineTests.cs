@@ -23,6 +23,8 @@ public class CommandLineTests
     [InlineData("--scene", "--scene needs a scene name or build index")]
     [InlineData("--trace", "--trace takes grab")]
     [InlineData("--trace hands", "--trace takes grab")]
+    [InlineData("--hands", "--hands takes blender, animator or auto")]
+    [InlineData("--hands poser", "--hands takes blender, animator or auto")]
     public void Bad_arguments_are_refused_with_one_line(string arguments, string message)
     {
         Assert.False(CommandLine.TryParse(arguments.Split(' '), out _, out string error));
@@ -39,6 +41,17 @@ public class CommandLineTests
     {
         Assert.True(CommandLine.TryParse(["--dt", dt], out AppOptions o, out string error), error);
         Assert.Equal(seconds, o.FrameTime);
+    }
+
+    [Theory]
+    [InlineData("", HandPoserType.HandPoser)]
+    [InlineData("--hands blender", HandPoserType.HandPoser)]
+    [InlineData("--hands animator", HandPoserType.Animator)]
+    [InlineData("--hands auto", HandPoserType.AutoPoser)]
+    public void The_idle_hands_are_shaped_as_asked(string arguments, HandPoserType shaper)
+    {
+        Assert.True(CommandLine.TryParse(arguments.Split(' ', StringSplitOptions.RemoveEmptyEntries), out AppOptions o, out string error), error);
+        Assert.Equal(shaper, o.IdleHands);
     }
 
     [Fact]

@@ -133,6 +133,8 @@ public sealed class GrabRunTests : IDisposable
     [InlineData("Closed", "{ \"PoseName\": \"Closed\"", "unreadable asset: {0} (line 1, column 23: not valid JSON)")]
     [InlineData("Open", "OTHER NAME", "unreadable asset: {0} (PoseName: \"Closed\" is not the file's name \"Open\")")]
     [InlineData("Open", "BAD ROTATION", "unreadable asset: {0} (IndexJoints[1].LocalRotation: has length 1.2, not 1)")]
+    [InlineData("Point", null, "missing asset: {0}")]
+    [InlineData("PistolGrip", "{ \"PoseName\": \"PistolGrip\"", "unreadable asset: {0} (line 1, column 27: not valid JSON)")]
     public void A_missing_or_broken_open_or_closed_pose_stops_the_vr_mode_with_exit_2_naming_the_file(string name, string? text, string message)
     {
         string closed = File.ReadAllText(Path.Combine(Vexa.Platform.Core.Assets.Root!, "poses", "Closed.json"));

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Text.RegularExpressions;
 using Raylib_cs;
 
 namespace Vexa.App.Tests;
@@ -112,6 +113,25 @@ public sealed class VrWindowTests : IDisposable
         Assert.Equal(0.2f, lastRight.X - firstRight.X, 1); // 200 px to the right: 0.2 m
         Assert.Equal(firstRight.Y, lastRight.Y, 2);
         Assert.Equal(Field(dumps[0], "lhand"), Field(dumps[^1], "lhand"));
+    }
+
+    [Fact]
+    public void In_a_window_the_hand_simulator_script_grabs_and_throws_box_a_as_it_does_headless()
+    {
+        VexaProcess.RequireDisplay();
+        string log = Path.Combine(folder, "grab.log");
+        string held = Path.Combine(folder, "sandbox-grab-held.png"), flight = Path.Combine(folder, "sandbox-grab-flight.png");
+        string script = Path.Combine(AppContext.BaseDirectory, "Scripts", "sandbox-grab-simulator.txt");
+
+        // On the real clock, every scripted time starts a frame of its own, so each move is made with Shift as the script has it.
+        (int code, _, string error) = VexaProcess.Run(WithDisplay, "--scene", "sandbox", "--mode", "vr", "--seconds", "3.8", "--window", "960x540",
+            "--no-vsync", "--trace", "grab", "--input", script, "--log", log, "--screenshot", $"3.0={held}", "--screenshot", $"3.6={flight}");
+
+        Assert.True(code == 0, $"exit {code}: {error}");
+        string[] trace = File.ReadAllLines(log).Select(l => Regex.Match(l, @"^\[t=[\d.]+\] \[Info\] (grab: .*)$").Groups[1].Value).Where(m => m.Length > 0).ToArray();
+        Assert.Contains("grab: right grabbed Box A local=(0.000, 0.000, 0.000)", trace);
+        Assert.Single(trace, m => m.StartsWith("grab: right released Box A", StringComparison.Ordinal));
+        foreach (string shot in new[] { held, flight }) File.Copy(shot, Path.Combine(Screenshots, Path.GetFileName(shot)), overwrite: true);
     }
 
     private static void WaitForLine(string log, string text, Process vexa)

@@ -11,9 +11,10 @@ namespace Vexa.Game.Scenes;
 /// <summary>
 /// Build index 3: a courtyard that shows what the renderer does — lit shapes under a sun and two moving
 /// point lights, a thrown arc drawn as a line, a brazier of sparks, a monitor showing a second camera's view
-/// through a render texture, a sphere cut by a sweeping section plane, and text-free signs. In VR mode the
-/// player rig stands at <see cref="VrStart"/> facing +Z instead of the orbiting camera, with the laser-pointer
-/// panels of <see cref="SandboxPanelBuilder"/> in front of it and the grab bench at its hands.
+/// through a render texture, a sphere cut by a sweeping section plane, text-free signs and, east of it, the
+/// portal room (<see cref="PortalRoomBuilder"/>). In VR mode the player rig stands at <see cref="VrStart"/>
+/// facing +Z instead of the orbiting camera, with the laser-pointer panels of <see cref="SandboxPanelBuilder"/>
+/// in front of it and the grab bench at its hands.
 /// </summary>
 public sealed class SandboxSceneBuilder(PlayMode mode = PlayMode.Pc) : ISceneBuilder
 {
@@ -43,13 +44,16 @@ public sealed class SandboxSceneBuilder(PlayMode mode = PlayMode.Pc) : ISceneBui
             fogStart: 14f, fogEnd: 70f);
 
         shadow = SceneTextures.ShadowSpot();
+        new SceneObject("Sandbox Keys").AddComponent<QuitOnEscape>();
+        PlayerRig? rig = null;
+        (Camera? camera, OrbitCamera? orbit) = (null, null);
         if (mode == PlayMode.Vr)
         {
-            var rig = new PlayerRigOptions { FloorPoint = VrStart };
-            PlayerRigBuilder.Build(rig);
-            GrabBench.Build(rig, new Palette());
+            var options = new PlayerRigOptions { FloorPoint = VrStart };
+            rig = PlayerRigBuilder.Build(options);
+            GrabBench.Build(options, new Palette());
         }
-        else AddCamera();
+        else (camera, orbit) = AddCamera();
         AddSun();
         AddGround();
         yield return 0.2f;
@@ -63,25 +67,28 @@ public sealed class SandboxSceneBuilder(PlayMode mode = PlayMode.Pc) : ISceneBui
         AddSigns();
         AddPointLights();
         if (mode == PlayMode.Vr) SandboxPanelBuilder.Build(VrStart, block);
+        yield return 0.8f;
+        PortalRoomBuilder.Build(mode, camera, orbit, rig?.Root.Transform);
         yield return 1f;
     }
 
-    private static void AddCamera()
+    private static (Camera Camera, OrbitCamera Orbit) AddCamera()
     {
         var obj = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
-        obj.AddComponent<Camera>(c =>
+        Camera camera = obj.AddComponent<Camera>(c =>
         {
             c.FieldOfView = 55f;
             c.NearClipPlane = 0.1f;
             c.FarClipPlane = 200f;
         });
-        obj.AddComponent<OrbitCamera>(o =>
+        OrbitCamera orbit = obj.AddComponent<OrbitCamera>(o =>
         {
             o.Target = new Vector3(0f, 1.1f, 0.8f);
             o.Yaw = -22f;
             o.Pitch = 17f;
             o.Distance = 9.5f;
         });
+        return (camera, orbit);
     }
 
     private static void AddSun()

@@ -41,7 +41,7 @@ public sealed class TrainingSceneBuilder(PlayMode mode) : ISceneBuilder
         for (int i = 1; i < body.IndexTips.Length; i++) TrainingBodies.Finger(players, body.IndexTips[i]);
         TrainingDevice device = DeviceBuilder.Build(body.DevicePlaces[0].SceneObject, palette,
             [GameAssets.Sprite("images/training/hints/tv.png"), GameAssets.Sprite("images/training/hints/device.png")]);
-        SceneObject portal = PortalPairBuilder.Build(Node("Viaje", null), palette, body.Root.Transform, body.CentreHeight);
+        SceneObject portal = PortalPairBuilder.Build(Node("Viaje", null), palette, body.Root.Transform);
         yield return 0.7f;
 
         var sprites = new Sprite[15];

@@ -6,6 +6,7 @@ namespace Vexa.Platform.Input;
 public sealed class ScriptedInputSource : IInputSource
 {
     private readonly IReadOnlyList<InputScriptEvent> events;
+    private readonly string source;
     private readonly Engine engine;
     private int next;
     private bool warnedXr;
@@ -14,6 +15,7 @@ public sealed class ScriptedInputSource : IInputSource
     public ScriptedInputSource(InputScript script, Engine engine)
     {
         events = script.Events;
+        source = script.Source;
         this.engine = engine;
         foreach (string warning in script.Warnings) engine.Log.Warning(warning);
     }
@@ -22,6 +24,8 @@ public sealed class ScriptedInputSource : IInputSource
     public IXrScriptSink? XrSink { get; set; }
 
     public bool Finished => next >= events.Count;
+
+    public double NextEventTime => Finished ? double.PositiveInfinity : events[next].Time;
 
     public void Poll(InputState state, double time)
     {
@@ -70,7 +74,7 @@ public sealed class ScriptedInputSource : IInputSource
                 }
                 break;
             case InputScriptEventKind.Dump:
-                ScriptDumps.Request(engine, e.Text, e.Line);
+                ScriptDumps.Request(engine, e.Text, source, e.Line);
                 break;
             case InputScriptEventKind.Quit:
                 engine.RequestQuit();

@@ -33,7 +33,10 @@ public class HandController : Component
     public AutoPoser? autoPoser;
     private HandPoseBlender? poseBlender;
 
-    public HandPoserType IdlePoseType = HandPoserType.HandPoser;
+    private static readonly EngineLocal<HandPoserType> defaultIdlePoseType = new(() => HandPoserType.HandPoser);
+
+    /// <summary>How the hand is shaped while nothing is held: <see cref="HandPoserType.HandPoser"/> unless the engine says otherwise.</summary>
+    public HandPoserType IdlePoseType = defaultIdlePoseType.Value;
 
     /// <summary>On a finger-tracking controller, let <see cref="UpdateIndexFingerBlending"/> shape the idle hand too.</summary>
     public bool UseIndexFingerTracking = true;
@@ -74,6 +77,9 @@ public class HandController : Component
 
     private Action<Grabbable>? grabbedHandler, releasedHandler;
 
+    /// <summary>The <see cref="IdlePoseType"/> of hand controllers made from now on in <paramref name="engine"/>.</summary>
+    public static void SetDefaultIdlePoseType(Engine engine, HandPoserType type) => defaultIdlePoseType.Set(engine, type);
+
     public Vector3 offsetPosition => offset != null ? offset.OffsetPosition : Vector3.Zero;
 
     /// <summary>Euler degrees.</summary>
@@ -105,6 +111,8 @@ public class HandController : Component
         }
         SetHandAnimator();
         input = InputBridge.Instance;
+        // A hand that idles by its animator starts with it running.
+        if (IdlePoseType == HandPoserType.Animator) EnableHandAnimator();
     }
 
     protected override void OnDestroy()

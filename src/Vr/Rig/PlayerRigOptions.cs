@@ -20,7 +20,7 @@ public sealed record PlayerRigOptions
     public int BodyLayer { get; init; } = RigLayers.Player;
     public int HandLayer { get; init; } = RigLayers.Hands;
 
-    /// <summary>Other layers of the rig's own parts (a touch probe) that ground tests leave out.</summary>
+    /// <summary>Other layers that ground tests leave out: the rig's own parts (a touch probe) and what its body passes through.</summary>
     public LayerMask OwnLayers { get; init; } = LayerMask.Nothing;
 
     public float FieldOfView { get; init; } = 70f;

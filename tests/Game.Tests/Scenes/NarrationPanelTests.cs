@@ -36,4 +36,25 @@ public class NarrationPanelTests
         }
         Assert.Equal(["We welcome you to Zeve Vessal!", "You have 1 minute to pick up as much garbage as you can", captions[3], captions[4], captions[8]], seen);
     }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(800, 600)]
+    public void The_help_opens_below_the_narration_panel(int width, int height)
+    {
+        using var scene = RecyclingScene.Load(PlayMode.Pc, "1.0 key f1 down\n1.1 key f1 up\n");
+        scene.Game.Engine.Input.ScreenSize = new Vector2(width, height);
+        scene.Controller.EscogerIdioma(3);
+        scene.Game.RunUntil(1.5);
+        RectTransform help = SceneObject.Find("Ayuda")!.Transform.Find("Panel")!.SceneObject.GetComponent<RectTransform>()!;
+        RectTransform narration = SceneObject.Find("Cartel")!.GetComponent<RectTransform>()!;
+        Assert.True(help.SceneObject.ActiveInHierarchy);
+        Span<Vector3> corners = stackalloc Vector3[4];
+        help.GetWorldCorners(corners);
+        float helpTop = corners[1].Y;
+        narration.GetWorldCorners(corners);
+        float narrationBottom = corners[0].Y;
+        Assert.True(helpTop < narrationBottom, $"the help's top ({helpTop}) is below the narration's bottom ({narrationBottom})");
+        Assert.True(corners[1].Y <= height, "the narration panel is on the screen");
+    }
 }

@@ -6,6 +6,7 @@ using Vexa.Platform.Core;
 using Vexa.Platform.Core.Hosting;
 using Vexa.Platform.Physics;
 using Vexa.Platform.Rendering;
+using Vexa.Platform.Ui;
 
 namespace Vexa.Game.Tests.Scenes;
 
@@ -49,6 +50,33 @@ public class TrainingSceneTests
             Assert.True(Points() <= 4);
             sistema.ActivarPortal(0);
             Assert.True(Points() <= 4);
+        }
+    }
+
+    /// <summary>Every question, option and result line of both quizzes fits its box on the panel, wrapped.</summary>
+    [Fact]
+    public void Every_quiz_text_fits_its_box_on_the_panel()
+    {
+        (Engine engine, SistemaGeneral sistema) = Load(PlayMode.Pc);
+        using (engine)
+        {
+            sistema._cuestionario!.SetActive(true);
+            Text[] boxes = sistema.textos_cuestionario!;
+            var texts = new List<(int Box, string Text)> { (0, TrainingTexts.Resultados), (2, "Aciertos => 5\nFallos => 5") };
+            foreach (Cuestionario quiz in new[] { TrainingTexts.CuestionarioUno, TrainingTexts.CuestionarioDos })
+                for (int q = 0; q < quiz.Count; q++)
+                {
+                    texts.Add((0, quiz.Preguntas[q]));
+                    for (int o = 0; o < 3; o++) texts.Add((o + 1, quiz.Opciones[q][o]));
+                }
+            foreach ((int box, string text) in texts)
+            {
+                Text field = boxes[box];
+                field.Content = text;
+                Rect rect = field.RectTransform.Rect;
+                Assert.True(field.Layout.PreferredHeight <= rect.Height && field.Layout.PreferredWidth <= rect.Width,
+                    $"\"{text}\" needs {field.Layout.PreferredWidth} x {field.Layout.PreferredHeight}, its box is {rect.Width} x {rect.Height}");
+            }
         }
     }
 }

@@ -27,9 +27,10 @@ public class HandControllerTests
         public readonly HandModel Model;
         public readonly Grabber Grabber;
 
-        public Hand(bool indexTouch = true, Action<HandController>? configure = null)
+        public Hand(bool indexTouch = true, Action<HandController>? configure = null, HandPoserType idle = HandPoserType.HandPoser)
         {
             XrRuntime.Attach(Harness.Engine, Xr);
+            HandController.SetDefaultIdlePoseType(Harness.Engine, idle);
             PhysicsWorld.Of(Harness.Engine).Gravity = Vector3.Zero;
             var bridgeObject = new SceneObject("InputBridge");
             Bridge = indexTouch ? bridgeObject.AddComponent<InputBridge>() : bridgeObject.AddComponent<NoIndexTouchBridge>();
@@ -151,7 +152,8 @@ public class HandControllerTests
     [Fact]
     public void An_animator_object_without_a_grab_point_shows_its_pose_number_with_grip_1_point_0_thumb_0()
     {
-        using var hand = new Hand(configure: c => c.IdlePoseType = HandPoserType.Animator);
+        using var hand = new Hand(idle: HandPoserType.Animator);
+        Assert.Equal((HandPoserType.Animator, true), (hand.Controller.IdlePoseType, hand.Model.Animator.Enabled));
         hand.Right.Set(XrUsages.Trigger, 0f);
         hand.Grab(g =>
         {

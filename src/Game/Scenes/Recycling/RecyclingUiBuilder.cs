@@ -121,7 +121,7 @@ public static class RecyclingUiBuilder
     private static (SceneObject Logo, SceneObject Restart) Closing(SceneObject root, PlayMode mode, GameController controller)
     {
         Canvas canvas = ScreenCanvas("Cierre", root, 15);
-        Image backing = Panel("Logo", canvas, Middle, new Vector2(0, 20), new Vector2(300, 300), PanelWhite);
+        Image backing = Panel("Logo", canvas, Middle, new Vector2(0, 20), new Vector2(300, 300), Color.White);
         Picture("Imagen", backing, TopCenter, new Vector2(0, -16), new Vector2(180, 180), GameAssets.Sprite("images/logo.png"));
         SceneObject restart;
         if (mode == PlayMode.Pc)

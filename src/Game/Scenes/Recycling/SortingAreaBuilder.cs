@@ -116,7 +116,7 @@ public static class SortingAreaBuilder
     /// </summary>
     private static void Gantry(SceneObject area, Palette palette)
     {
-        const float bottom = 5.05f, boardHeight = 1.7f, halfPosts = 5.4f;
+        const float bottom = 5.05f, boardHeight = 1.7f, halfPosts = 6.2f;
         float width = 4 * BinSpacing + 1.2f, centre = bottom + boardHeight / 2, height = bottom + boardHeight + 0.2f;
         SceneObject sign = Node("Portico", area, new Vector3(0, 0, 31f));
         Material post = palette.Lit(new Color(0.28f, 0.3f, 0.33f));

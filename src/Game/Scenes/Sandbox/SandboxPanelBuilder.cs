@@ -35,9 +35,9 @@ public static class SandboxPanelBuilder
 
         var controlsObject = new SceneObject("Sandbox controls");
         SandboxControls controls = controlsObject.AddComponent<SandboxControls>();
-        // Within reach, left and right of the view into the courtyard.
+        // The controls within reach on the left; the log on the right at eye height, where it leaves the blue block in sight.
         WorldPanel(controls, playerFeet + new Vector3(-0.45f, 1.3f, 1.1f), Rotations.Euler(14f, -22f, 0f));
-        LogPanelBuilder.Build(null, playerFeet + new Vector3(0.45f, 1.3f, 1.1f), Rotations.Euler(14f, 22f, 0f), PanelSize.X * MetresPerUnit);
+        LogPanelBuilder.Build(null, playerFeet + new Vector3(0.5f, 1.68f, 1.15f), Rotations.Euler(-4f, 24f, 0f), PanelSize.X * MetresPerUnit);
         PointableBlock(controls, block);
     }
 
@@ -69,7 +69,7 @@ public static class SandboxPanelBuilder
         controls.SweepState = Toggle("Sweep", section, -290f, controls.ToggleSweep, "running");
         controls.CutState = Toggle("Cut", section, 0f, controls.ToggleCut);
         Label("Block hint", section, Middle, new Vector2(290f, 0f), new Vector2(260f, 280f),
-            "Point at the blue block by the ring and pull the trigger", 32f, Hint);
+            "Point at the blue block behind the green bin and pull the trigger", 32f, Hint);
 
         Label("Hint", canvas, BottomCenter, new Vector2(0f, 38f), new Vector2(860f, 50f),
             "Either trigger presses · pressing with the other hand moves the laser to it", 28f, Hint);
@@ -91,7 +91,7 @@ public static class SandboxPanelBuilder
         return Label("State", button, Middle, new Vector2(0f, -50f), new Vector2(240f, 60f), state, 36f, ButtonInk);
     }
 
-    // The blue block by the ring answers the laser: it recolours on each click, from up to 30 m away.
+    // The blue block behind the green bin answers the laser: it recolours on each click, from up to 30 m away.
     private static void PointableBlock(SandboxControls controls, SceneObject block)
     {
         controls.Block = block.GetComponent<Renderer>();

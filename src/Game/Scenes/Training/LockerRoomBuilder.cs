@@ -120,9 +120,9 @@ public static class LockerRoomBuilder
         UiKit.Panel("Fondo", canvas, UiKit.Middle, Vector2.Zero, new Vector2(800, 560), Paper);
         UiKit.Panel("Cabecera", canvas, UiKit.TopCenter, new Vector2(0, 0), new Vector2(800, 12), Stripe);
         var texts = new Text[4];
-        texts[0] = UiKit.Label("Pregunta", canvas, UiKit.TopCenter, new Vector2(0, -40), new Vector2(740, 170), string.Empty, 40f, new Color(0.08f, 0.16f, 0.12f), TextAlignment.MiddleCenter, FontStyle.Bold);
+        texts[0] = UiKit.Label("Pregunta", canvas, UiKit.TopCenter, new Vector2(0, -40), new Vector2(760, 170), string.Empty, 46f, new Color(0.08f, 0.16f, 0.12f), TextAlignment.MiddleCenter, FontStyle.Bold);
         for (int i = 1; i <= 3; i++)
-            texts[i] = UiKit.Label($"Opcion{i - 1}", canvas, UiKit.TopCenter, new Vector2(0, -130 - 110 * i), new Vector2(720, 100), string.Empty, 32f, Color.Black);
+            texts[i] = UiKit.Label($"Opcion{i - 1}", canvas, UiKit.TopCenter, new Vector2(0, -130 - 110 * i), new Vector2(760, 100), string.Empty, 42f, Color.Black);
         canvas.SceneObject.SetActive(false);
         return (canvas.SceneObject, texts);
     }

@@ -39,7 +39,7 @@ public static class TrainingBodies
             f.puedeEscogerIdioma = false;
         });
         Transform tip = Node("PuntaDedo", head, DesktopTip).Transform;
-        return new TrainingBody { Root = body, CentreHeight = 1f, Camera = camera, IndexTips = [tip], DevicePlaces = Places(body, EyeHeight, 0f) };
+        return new TrainingBody { Root = body, Camera = camera, IndexTips = [tip], DevicePlaces = Places(body, EyeHeight, 0f) };
     }
 
     public static TrainingBody Vr(SceneObject parent)
@@ -48,7 +48,7 @@ public static class TrainingBodies
         Transform[] tips = [Node("PuntaIndice", rig.RightHandAnchor.SceneObject, HandTip).Transform, Node("PuntaIndice", rig.LeftHandAnchor.SceneObject, HandTip).Transform];
         // The rig's origin stands about a metre above its feet.
         float feet = rig.Root.Transform.Position.Y - Start.Y;
-        return new TrainingBody { Root = rig.Root, CentreHeight = 0f, Camera = rig.Camera, IndexTips = tips, DevicePlaces = Places(rig.Root, EyeHeight, feet) };
+        return new TrainingBody { Root = rig.Root, Camera = rig.Camera, IndexTips = tips, DevicePlaces = Places(rig.Root, EyeHeight, feet) };
     }
 
     /// <summary>A finger: a small dynamic sphere without gravity that follows its tip.</summary>

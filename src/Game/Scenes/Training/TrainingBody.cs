@@ -10,8 +10,6 @@ namespace Vexa.Game.Scenes.Training;
 public sealed class TrainingBody
 {
     public required SceneObject Root { get; init; }
-    /// <summary>The traveller's centre above its origin (for the trips).</summary>
-    public required float CentreHeight { get; init; }
     public required Camera Camera { get; init; }
     public required Transform[] IndexTips { get; init; }
     public required Transform[] DevicePlaces { get; init; }

@@ -1,0 +1,2 @@
+#version 330
+#include "Include/Surface.vert.glsl"

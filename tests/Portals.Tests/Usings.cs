@@ -1,0 +1,1 @@
+global using EngineFixture = Vexa.Platform.Core.Hosting.EngineHarness;
