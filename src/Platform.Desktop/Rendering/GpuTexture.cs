@@ -119,7 +119,8 @@ internal sealed class GpuTexture
     /// <summary>Brings filtering and wrapping in line with the texture's settings.</summary>
     public void ApplySampling(Texture texture)
     {
-        // Render targets have no mipmaps to blend between.
+        // Render targets have one level: no mipmaps to blend between, and no anisotropic taps either, which on a
+        // picture drawn a texel per pixel (a portal's view, sampled where the fragment lies) only blur it.
         TextureFilter filter = IsRenderTarget && texture.Filter == TextureFilter.Trilinear ? TextureFilter.Bilinear : texture.Filter;
         if (filter == appliedFilter && texture.Wrap == appliedWrap && texture.AnisoLevel == appliedAniso) return;
         Texture2D handle = IsRenderTarget ? Target.Texture : Image;
@@ -135,7 +136,7 @@ internal sealed class GpuTexture
             TextureWrap.Mirror => Raylib_cs.TextureWrap.MirrorRepeat,
             _ => Raylib_cs.TextureWrap.Clamp,
         });
-        if (texture.AnisoLevel > 1) Rlgl.TextureParameters(handle.Id, GlConstants.TextureMaxAnisotropy, Math.Min(texture.AnisoLevel, 16));
+        if (texture.AnisoLevel > 1 && !IsRenderTarget) Rlgl.TextureParameters(handle.Id, GlConstants.TextureMaxAnisotropy, Math.Min(texture.AnisoLevel, 16));
         appliedFilter = filter;
         appliedWrap = texture.Wrap;
         appliedAniso = texture.AnisoLevel;
