@@ -9,7 +9,9 @@ namespace Vexa.Bench;
 /// <summary>
 /// 100 boxes on a table, both hands sweeping through them and each throwing a box every two seconds (one throw
 /// a second), run with the grab components and again without them, where the bench carries and throws the
-/// same boxes itself: the difference is what the grab components cost.
+/// same boxes itself: the difference is what the grab components cost. Allocations are counted beyond the
+/// solver's own: boxes that meet new neighbours now and then make it allocate contact records of its own,
+/// however long the warm-up (what the engine's physics layer allocates, the physics bench measures).
 /// </summary>
 internal static class GrabBenchmark
 {
@@ -23,26 +25,34 @@ internal static class GrabBenchmark
         // Long enough for every box to have been held once: its first grab sets up what later grabs reuse.
         with.Run(110 * 90);
         without.Run(110 * 90);
+        Measure.SettleJit(() =>
+        {
+            with.Run(2 * 90);
+            without.Run(2 * 90);
+        });
         // Alternating rounds, so that both runs meet the same machine; the median round speaks for the run.
         const int rounds = 15, frames = 300;
         var withTimes = new double[rounds];
         var withoutTimes = new double[rounds];
         var grabTimes = new double[rounds];
         double withBytes = 0, withoutBytes = 0;
+        long solverBefore = with.SolverBytes + without.SolverBytes;
         for (int round = 0; round < rounds; round++)
         {
+            long withSolver = with.SolverBytes, withoutSolver = without.SolverBytes;
             Measure.Figures a = Measure.Repeat(() => with.Run(1), warmup: 0, count: frames);
             Measure.Figures b = Measure.Repeat(() => without.Run(1), warmup: 0, count: frames);
             withTimes[round] = a.MicrosecondsPerCall;
             withoutTimes[round] = b.MicrosecondsPerCall;
             grabTimes[round] = a.MicrosecondsPerCall - b.MicrosecondsPerCall;
-            withBytes = Math.Max(withBytes, a.BytesPerCall);
-            withoutBytes = Math.Max(withoutBytes, b.BytesPerCall);
+            withBytes = Math.Max(withBytes, a.BytesPerCall - (with.SolverBytes - withSolver) / (double)frames);
+            withoutBytes = Math.Max(withoutBytes, b.BytesPerCall - (without.SolverBytes - withoutSolver) / (double)frames);
         }
+        double solverBytes = (with.SolverBytes + without.SolverBytes - solverBefore) / (2.0 * rounds * frames);
         double withTime = Measure.Median(withTimes), withoutTime = Measure.Median(withoutTimes);
         double grab = Measure.Median(grabTimes);
         Console.WriteLine($"with grabbing {Measure.Format(withTime)} us per frame ({with.Throws} throws), without {Measure.Format(withoutTime)} us per frame");
-        Console.WriteLine($"grab components {Measure.Format(grab)} us per frame, {Measure.Format(withBytes)} bytes allocated per frame ({Measure.Format(withoutBytes)} without them)");
+        Console.WriteLine($"grab components {Measure.Format(grab)} us per frame, {Measure.Format(withBytes)} bytes allocated per frame ({Measure.Format(withoutBytes)} without them) beyond the solver's own {Measure.Format(solverBytes)}");
         Console.WriteLine($"result grab us_per_frame={Measure.Format(withTime)} grab_us_per_frame={Measure.Format(grab)} alloc_bytes_per_frame={Measure.Format(withBytes)}");
         return 0;
     }
@@ -55,11 +65,13 @@ internal static class GrabBenchmark
         private readonly RigidBody[] boxes = new RigidBody[Boxes];
         private readonly Hand left, right;
         private int frame;
+        private readonly PhysicsWorld physics;
 
         public Scene(bool grabbing)
         {
             var xr = new SimulatedXrRuntime();
             XrRuntime.Attach(engine, xr);
+            physics = PhysicsWorld.Of(engine);
             new SceneObject("InputBridge").AddComponent<InputBridge>();
             var table = new SceneObject("Mesa");
             table.Transform.Position = new Vector3(0, TableTop - 0.05f, 0.5f);
@@ -78,6 +90,9 @@ internal static class GrabBenchmark
         }
 
         public int Throws => left.Throws + right.Throws;
+
+        /// <summary>What the solver's own steps have allocated so far (under the pool's threshold, on this thread).</summary>
+        public long SolverBytes => physics.SolverAllocatedBytes;
 
         public void Run(int frames)
         {

@@ -103,6 +103,12 @@ public sealed class PhysicsWorld : EngineSystem
     /// <summary>How many steps ran on the thread pool.</summary>
     internal int PooledSteps { get; private set; }
 
+    /// <summary>
+    /// What the solver's steps have allocated on the main thread (all they allocate while they step on it), so
+    /// that a bench can count the engine's allocations beyond the solver's own.
+    /// </summary>
+    internal long SolverAllocatedBytes { get; private set; }
+
     /// <summary>Whether resting bodies go to sleep; true unless changed.</summary>
     public bool AllowSleeping
     {
@@ -391,7 +397,9 @@ public sealed class PhysicsWorld : EngineSystem
         for (int i = 0; i < joints.Count; i++) joints[i].BeforeStep(deltaTime);
         pooled = awakeBodies >= ThreadPoolThreshold;
         read = false;
+        long allocated = GC.GetAllocatedBytesForCurrentThread();
         Jitter.Step(deltaTime, multiThread: pooled);
+        SolverAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - allocated;
         if (!read) ReadStepped();
         if (pooled) PooledSteps++;
         awakeBodies = awakeCount;

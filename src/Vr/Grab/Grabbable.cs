@@ -248,7 +248,8 @@ public partial class Grabbable : Component
         rigid = GetComponent<RigidBody>() ?? Transform.Parent?.SceneObject.GetComponent<RigidBody>();
         input = InputBridge.Instance;
         SceneObject.GetComponents(events);
-        collisions = new List<Collider>();
+        // Room for what a held object usually touches, so that its first contacts while held allocate nothing.
+        collisions = new List<Collider>(4);
         if (rigid != null)
         {
             initialCollisionMode = rigid.CollisionDetection;
