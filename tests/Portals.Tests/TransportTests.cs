@@ -18,6 +18,13 @@ public class TransportTests
         return (w, a, b);
     }
 
+    private sealed class WarpListener : Component, IPortalWarpReceiver
+    {
+        public readonly List<Quaternion> Heard = new();
+
+        public void OnWarped(Quaternion rotation) => Heard.Add(rotation);
+    }
+
     // A wall across the way at z, around where portal A stands.
     private static BoxCollider Wall(float z, float thickness)
     {
@@ -33,6 +40,7 @@ public class TransportTests
         using (w)
         {
             PortalableObject ball = Travellers.Ball("Ball", new Vector3(0.2f, 1.3f, -1f), new Vector3(0f, 0f, 3f), new Vector3(1f, 2f, 3f));
+            WarpListener listener = ball.SceneObject.AddComponent<WarpListener>();
             var events = new List<string>();
             a.PortalTransporter!.OnObjectTransportedAwayFromHere.AddListener(p => events.Add($"away {p.Name} {w.Engine.Clock.FrameCount}"));
             b.PortalTransporter!.OnObjectTransportedToHere.AddListener(p => events.Add($"to {p.Name} {w.Engine.Clock.FrameCount}"));
@@ -55,6 +63,7 @@ public class TransportTests
             // Spin (1, 2, 3) about A's axes comes out about B's: x → −z, z → −x after the half turn and the quarter turn.
             Assert.True(Vector3.Distance(new Vector3(-3f, 2f, 1f), body.AngularVelocity) < 1e-3f, $"spinning {body.AngularVelocity}");
             Assert.Equal(new[] { $"to Ball {crossed}", $"away Ball {crossed}" }, events);
+            Assert.Equal(ball.Transform.Rotation, Assert.Single(listener.Heard));
 
             w.Step(20);
             Assert.True(ball.Transform.Position.X < 10f - 0.5f, "it flies on out of B");

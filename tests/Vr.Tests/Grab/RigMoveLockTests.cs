@@ -91,7 +91,10 @@ public class RigMoveLockTests
             Assert.False(box.IsLocked);
             if (mode != GrabPhysics.FixedJoint) Assert.Equal(0f, Vector3.Distance(InHand(hand, box), local), 3);
 
+            SmoothLocomotion.RaiseBeforeMove(f.Engine);
             box.DropItem(hand);
+            Assert.False(box.IsLocked);
+            SmoothLocomotion.RaiseAfterMove(f.Engine);
             Transform? parent = box.Transform.Parent;
             Vector3 at = box.Transform.Position;
             PlayerRotation.OnBeforeRotate += Fail;
