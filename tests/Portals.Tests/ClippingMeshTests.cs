@@ -46,6 +46,25 @@ public class ClippingMeshTests
     }
 
     [Fact]
+    public void Another_renderers_views_rendered_after_it_neither_draw_nor_hide_the_clipping_mesh()
+    {
+        using var w = new PortalWorld();
+        Camera camera = w.AddCamera(new Vector3(0f, 1f, 4.99f), Rotations.Euler(0f, 20f, 0f));
+        (Portal a, Portal b) = w.FacingPair();
+        PortalRenderer first = w.Renderer(a, b);
+        Portal side = w.Portal("Side", new Vector3(2f, 1f, 7f), Rotations.Euler(0f, 20f, 0f));
+        Portal sideExit = w.Portal("Side exit", new Vector3(-30f, 1f, 0f));
+        PortalBuilder.Pair(side, sideExit);
+        PortalRenderer second = w.Renderer(side, sideExit);
+        w.Step(2);
+
+        MeshRenderer clipping = RendererOf(first.LeftClippingPlane);
+        Assert.Contains(w.Device.Renders, r => r.Target != null && r.Camera != null && second.PooledTextures.Any(p => p.texture == r.Target));
+        Assert.Contains(clipping, w.Device.Renders.Single(r => r.Camera == camera).Drawn);
+        Assert.DoesNotContain(w.Device.Renders.Where(r => r.Target != null), r => r.Drawn.Contains(clipping));
+    }
+
+    [Fact]
     public void Away_from_the_plane_no_clipping_mesh_is_drawn_and_with_recursions_0_it_shows_the_far_look()
     {
         using var w = new PortalWorld();
