@@ -20,9 +20,14 @@ internal static class GrabBenchmark
     public static int Run(string[] args)
     {
         using Scene with = new(grabbing: true), without = new(grabbing: false);
-        // Until every box has been held once (its first grab sets up what later grabs reuse), 110 s at least.
+        // Until every box has been held and let go once (its first grab sets up what later grabs reuse), 110 s at least.
         double warmup = with.WarmUp(minSeconds: 110, maxSeconds: 600);
         without.Run(110 * 90);
+        Measure.SettleJit(() =>
+        {
+            with.Run(2 * 90);
+            without.Run(2 * 90);
+        });
         // Alternating rounds, so that both runs meet the same machine; the median round speaks for the run.
         const int rounds = 15, frames = 300;
         var withTimes = new double[rounds];
