@@ -71,4 +71,51 @@ public class TrainingRunTests
             "Pantalla => Aprende las lecciones con los vídeos",
         ], said);
     }
+
+    [Fact]
+    public void In_vr_a_practice_trip_takes_the_rig_through_the_portal_to_the_pitch_and_back()
+    {
+        string script = Path.Combine(AppContext.BaseDirectory, "Scripts", "training-vr-trip.txt");
+        (int code, string output, string errors) = Run("--scene", "training", "--mode", "vr", "--headless", "--seconds", "43", "--input", script, "--log", "-");
+
+        Assert.Equal((0, string.Empty), (code, errors));
+        string[] messages = output.Split('\n', StringSplitOptions.RemoveEmptyEntries)
+            .Select(l => l[(l.IndexOf("] ", l.IndexOf("] ", StringComparison.Ordinal) + 2, StringComparison.Ordinal) + 2)..])
+            .ToArray();
+        string[] said = messages
+            .Where(m => m.StartsWith("Me tocaron wey => ", StringComparison.Ordinal) || (m.StartsWith("Pantalla => ", StringComparison.Ordinal) && m != "Pantalla => "))
+            .ToArray();
+        Assert.Equal(
+        [
+            "Pantalla => Bienvenido a KAV",
+            "Me tocaron wey => BotonDerecho",
+            "Pantalla => Escoge a continuación entre teoría y práctica",
+            "Me tocaron wey => BotonDerecho",
+            "Pantalla => \\n\\n\\nTeoría",
+            "Me tocaron wey => BotonDerecho",
+            "Pantalla => Práctica\\n\\n\\n\\n",
+            "Me tocaron wey => BotonCentral",
+            "Pantalla => Pon en práctica las situaciones de juego diseñadas en el editor",
+            "Me tocaron wey => BotonDerecho",
+            "Pantalla => Situación 01",
+            "Me tocaron wey => BotonCentral",
+            "Me tocaron wey => BotonCentral",
+            // The locker-room mark opens the portal; the start pad and the pitch mark stand on the pitch.
+            "Me tocaron wey => marca_vestuario_KAV",
+            "Me tocaron wey => TriggerFisicoEmpezarSituacion",
+            "Me tocaron wey => marca_juego_KAV",
+            "Pantalla => Botón central Play/Pause\\n Botón izquierdo Volver a Vestuario",
+            "Me tocaron wey => BotonIzquierdo",
+            // The return pad stands in the locker room again.
+            "Me tocaron wey => TriggerFisicoVolverVestuario",
+            "Pantalla => \\n\\n\\nTeoría",
+        ], said);
+
+        // The rig's root came out of the pitch's portal (200, 1.15, -23) facing north, and out of the locker
+        // room's (-4.1, 1.15, 0.3) facing east, each time walking on.
+        string[] dumps = messages.Where(m => m.StartsWith("rig ", StringComparison.Ordinal)).ToArray();
+        Assert.Equal(2, dumps.Length);
+        Assert.StartsWith("rig pos=200.000,1.038,-22.400 yaw=0.000 ", dumps[0]);
+        Assert.StartsWith("rig pos=-3.200,1.038,0.295 yaw=90.000 ", dumps[1]);
+    }
 }
