@@ -20,37 +20,45 @@ internal static class GrabBenchmark
     public static int Run(string[] args)
     {
         using Scene with = new(grabbing: true), without = new(grabbing: false);
-        // Long enough for every box to have been held once: its first grab sets up what later grabs reuse.
-        with.Run(110 * 90);
+        // Until every box has been held and let go once (its first grab sets up what later grabs reuse), 110 s at least.
+        double warmup = with.WarmUp(minSeconds: 110, maxSeconds: 600);
         without.Run(110 * 90);
+        Measure.SettleJit(() =>
+        {
+            with.Run(2 * 90);
+            without.Run(2 * 90);
+        });
         // Alternating rounds, so that both runs meet the same machine; the median round speaks for the run.
         const int rounds = 15, frames = 300;
         var withTimes = new double[rounds];
         var withoutTimes = new double[rounds];
         var grabTimes = new double[rounds];
-        double withBytes = 0, withoutBytes = 0;
+        Bytes withBytes = default, withoutBytes = default;
         for (int round = 0; round < rounds; round++)
         {
+            long withSolver = with.SolverBytes, withoutSolver = without.SolverBytes;
             Measure.Figures a = Measure.Repeat(() => with.Run(1), warmup: 0, count: frames);
             Measure.Figures b = Measure.Repeat(() => without.Run(1), warmup: 0, count: frames);
             withTimes[round] = a.MicrosecondsPerCall;
             withoutTimes[round] = b.MicrosecondsPerCall;
             grabTimes[round] = a.MicrosecondsPerCall - b.MicrosecondsPerCall;
-            withBytes = Math.Max(withBytes, a.BytesPerCall);
-            withoutBytes = Math.Max(withoutBytes, b.BytesPerCall);
+            withBytes = withBytes.Worse(new Bytes(a.BytesPerCall, (double)(with.SolverBytes - withSolver) / frames));
+            withoutBytes = withoutBytes.Worse(new Bytes(b.BytesPerCall, (double)(without.SolverBytes - withoutSolver) / frames));
         }
-        double withTime = Median(withTimes), withoutTime = Median(withoutTimes);
-        double grab = Median(grabTimes);
-        Console.WriteLine($"with grabbing {Measure.Format(withTime)} us per frame ({with.Throws} throws), without {Measure.Format(withoutTime)} us per frame");
-        Console.WriteLine($"grab components {Measure.Format(grab)} us per frame, {Measure.Format(withBytes)} bytes allocated per frame ({Measure.Format(withoutBytes)} without them)");
-        Console.WriteLine($"result grab us_per_frame={Measure.Format(withTime)} grab_us_per_frame={Measure.Format(grab)} alloc_bytes_per_frame={Measure.Format(withBytes)}");
+        double withTime = Measure.Median(withTimes), withoutTime = Measure.Median(withoutTimes);
+        double grab = Measure.Median(grabTimes);
+        Console.WriteLine($"with grabbing {Measure.Format(withTime)} us per frame ({with.Throws} throws, every box held and let go once after {Measure.Format(warmup)} s), without {Measure.Format(withoutTime)} us per frame");
+        Console.WriteLine($"grab components {Measure.Format(grab)} us per frame; bytes allocated per frame in the worst round: {withBytes} with them, {withoutBytes} without");
+        Console.WriteLine($"result grab us_per_frame={Measure.Format(withTime)} grab_us_per_frame={Measure.Format(grab)} alloc_bytes_per_frame={Measure.Format(withBytes.PerFrame)}");
         return 0;
     }
 
-    private static double Median(double[] values)
+    /// <summary>A round's bytes per frame, and how many of them were allocated inside the solver's step.</summary>
+    private readonly record struct Bytes(double PerFrame, double InSolver)
     {
-        Array.Sort(values);
-        return values[values.Length / 2];
+        public Bytes Worse(Bytes other) => other.PerFrame > PerFrame ? other : this;
+
+        public override string ToString() => $"{Measure.Format(PerFrame)} ({Measure.Format(InSolver)} inside the solver's step)";
     }
 
     /// <summary>The table, its boxes and the two hands in an engine of their own.</summary>
@@ -59,8 +67,10 @@ internal static class GrabBenchmark
         private readonly Engine engine = new();
         private readonly Vector3[] slots = new Vector3[Boxes];
         private readonly RigidBody[] boxes = new RigidBody[Boxes];
+        private readonly Grabbable?[] grabbables = new Grabbable?[Boxes];
         private readonly Hand left, right;
         private int frame;
+        private long solverStart;
 
         public Scene(bool grabbing)
         {
@@ -77,13 +87,47 @@ internal static class GrabBenchmark
                 box.Transform.Position = slots[i];
                 box.AddComponent<BoxCollider>(c => c.Size = new Vector3(BoxSize));
                 boxes[i] = box.AddComponent<RigidBody>(b => b.Mass = 0.3f);
-                if (grabbing) box.AddComponent<Grabbable>();
+                if (grabbing) grabbables[i] = box.AddComponent<Grabbable>();
             }
             left = new Hand(xr.LeftController, ControllerHand.Left, grabbing, offset: 0f);
             right = new Hand(xr.RightController, ControllerHand.Right, grabbing, offset: 1f);
+            // The solver steps on this thread here (fewer bodies than the pool's threshold), between these two events.
+            Jitter2.World solver = PhysicsWorld.Of(engine).Jitter;
+            solver.PreStep += _ => solverStart = GC.GetAllocatedBytesForCurrentThread();
+            solver.PostStep += _ => SolverBytes += GC.GetAllocatedBytesForCurrentThread() - solverStart;
         }
 
         public int Throws => left.Throws + right.Throws;
+
+        /// <summary>Bytes allocated inside the solver's steps so far.</summary>
+        public long SolverBytes { get; private set; }
+
+        /// <summary>Runs for <paramref name="minSeconds"/>, then on until every box has been held and let go once; returns the seconds run.</summary>
+        public double WarmUp(int minSeconds, int maxSeconds)
+        {
+            var held = new bool[Boxes];
+            var released = new bool[Boxes];
+            int count = 0;
+            for (int second = 0; second < maxSeconds; second++)
+            {
+                for (int f = 0; f < 90; f++)
+                {
+                    Run(1);
+                    for (int i = 0; i < Boxes; i++)
+                    {
+                        bool now = grabbables[i] is { BeingHeld: true };
+                        if (now) held[i] = true;
+                        else if (held[i] && !released[i])
+                        {
+                            released[i] = true;
+                            count++;
+                        }
+                    }
+                }
+                if (second + 1 >= minSeconds && count == Boxes) return second + 1;
+            }
+            throw new InvalidOperationException($"only {count} of {Boxes} boxes were held and let go in {maxSeconds} s");
+        }
 
         public void Run(int frames)
         {

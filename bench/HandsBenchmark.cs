@@ -37,7 +37,7 @@ internal static class HandsBenchmark
             times[round] = a.MicrosecondsPerCall;
             costs[round] = a.MicrosecondsPerCall - b.MicrosecondsPerCall;
         }
-        double frame = Median(times), hands = Median(costs);
+        double frame = Measure.Median(times), hands = Measure.Median(costs);
         double bytes = (double)with.SteadyBytes / with.SteadyFrames, perChange = (double)with.ChangeBytes / (rounds * (2 + Modes.Length));
         Console.WriteLine($"two hands, blending, animated and holding in {Modes.Length} modes: {Measure.Format(frame)} us per frame, of which the hands and held objects {Measure.Format(hands)} us");
         Console.WriteLine($"{Measure.Format(bytes)} bytes allocated per frame; {Measure.Format(perChange)} bytes at each change of hold (both hands letting go and grabbing in another mode)");
@@ -47,12 +47,6 @@ internal static class HandsBenchmark
         Console.WriteLine($"auto pose round a box among 100: {Measure.Format(around)} us ({poser.Touching} fingers touch); nothing in reach: {Measure.Format(idle)} us");
         Console.WriteLine($"result hands us_per_frame={Measure.Format(hands)} autopose_us={Measure.Format(around)} idle_autopose_us={Measure.Format(idle)} alloc_bytes_per_frame={Measure.Format(bytes)}");
         return 0;
-    }
-
-    private static double Median(double[] values)
-    {
-        Array.Sort(values);
-        return values[values.Length / 2];
     }
 
     /// <summary>Two hands and two boxes in an engine of their own, going through the phases over and over.</summary>
@@ -205,7 +199,7 @@ internal static class HandsBenchmark
             }
             HandPoseDefinition pose = auto.GetAutoPose()!;
             if (inReach) Touching = CountStopped(pose);
-            return Median(times);
+            return Measure.Median(times);
         }
 
         private static int CountStopped(HandPoseDefinition pose)

@@ -13,12 +13,17 @@ namespace Vexa.Bench;
 /// bare solver world on one thread; a yard of 5,000 boxes steps through the engine on the solver's thread pool,
 /// through a bare world on the pool and through the engine on one thread, all in the solver's deterministic mode.
 /// Held objects whose joints are rewritten every step show what holding costs. Bytes are counted over all threads,
-/// and for the piles beyond what the bare solver allocates in the same simulation, round by round (in a yard that
-/// has not quite settled, contacts come and go and the solver allocates too).
+/// and for the piles beyond what the bare solver allocates in the same simulation, round by round.
 /// </summary>
 internal static class PhysicsBenchmark
 {
     private const int Warmup = 300;
+
+    /// <summary>
+    /// The yard's heaps tumble for about 24 s (1,200 steps); until they rest, contacts come and go and the bare
+    /// solver allocates too, as its contact and island collections grow to what the yard needs.
+    /// </summary>
+    private const int YardWarmup = 1300;
 
     public static int Run(string[] args)
     {
@@ -54,11 +59,11 @@ internal static class PhysicsBenchmark
         using Engine single = pile.BuildLayered(poolThreshold: int.MaxValue, out RigidBody singleProbe);
         var run = new Lockstep(rounds: 15, stepsPerRound: 10,
             () => raw.Step(BoxPile.Step, multiThread: true), () => pooled.Step(BoxPile.Step), () => single.Step(BoxPile.Step));
-        run.Run(Warmup);
+        run.Run(YardWarmup);
         (double overhead, double low, double high) = run.Ratio(1, 0);
         (double speedup, double slow, double fast) = run.Ratio(2, 1);
         int threads = Jitter2.Parallelization.ThreadPool.Instance.ThreadCount;
-        Console.WriteLine($"{pile.Name}, {run.Steps} steps of {BoxPile.Step} s after {Warmup}, deterministic, pool of {threads} threads");
+        Console.WriteLine($"{pile.Name}, {run.Steps} steps of {BoxPile.Step} s after {YardWarmup}, deterministic, pool of {threads} threads");
         Console.WriteLine($"  raw solver, pooled:   {Measure.Format(run.MicrosecondsPerStep(0))} us per step, {Measure.Format(run.BytesPerStep(0))} bytes allocated per step");
         Console.WriteLine($"  engine layer, pooled: {Measure.Format(run.MicrosecondsPerStep(1))} us per step, {Measure.Format(run.BytesPerStep(1))} bytes allocated per step ({PhysicsWorld.Of(pooled).PooledSteps} steps pooled)");
         Console.WriteLine($"  engine layer, one thread: {Measure.Format(run.MicrosecondsPerStep(2))} us per step, {Measure.Format(run.BytesPerStep(2))} bytes allocated per step");

@@ -48,10 +48,12 @@ internal static class PortalsBenchmark
                               + $"{Fmt(perView)} us per view, {Fmt(result.Bytes)} bytes per frame, pool {result.Pool} (+{result.PoolGrowth})");
         }
 
-        double[] perViews = results.Select(r => (r.Microseconds - r.BaseMicroseconds) / r.Views).ToArray();
+        // The eye in the plane sees other things than the rest: it counts for bytes and pool only.
+        Result[] scaling = results.Where(r => !r.Case.InThePlane).ToArray();
+        double[] perViews = scaling.Select(r => (r.Microseconds - r.BaseMicroseconds) / r.Views).ToArray();
         double linearity = perViews.Max() / perViews.Min();
-        double overhead = results.Max(r => r.Microseconds / r.PlainMicroseconds);
-        double usPerView = results.Sum(r => r.Microseconds - r.BaseMicroseconds) / results.Sum(r => r.Views);
+        double overhead = scaling.Max(r => r.Microseconds / r.PlainMicroseconds);
+        double usPerView = scaling.Sum(r => r.Microseconds - r.BaseMicroseconds) / scaling.Sum(r => r.Views);
         double bytes = results.Max(r => r.Bytes);
         int growth = results.Max(r => r.PoolGrowth);
         bool counts = results.All(r => r.Views == r.Case.ExpectedViews);

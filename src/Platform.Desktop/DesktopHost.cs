@@ -90,9 +90,9 @@ public sealed class DesktopHost
             everFocused |= focused;
             if (everFocused) engine.SetFocus(focused);
 
-            double now = clock.Elapsed.TotalSeconds;
-            engine.Step(now - last);
-            last = now;
+            double step = FramePacing.Step(engine, clock.Elapsed.TotalSeconds - last);
+            engine.Step(step);
+            last += step;
             // Read from the engine's keyboard, so that input scripts can show it too.
             if (engine.Input.Keyboard.WasPressed(Vexa.Platform.Input.Key.F3)) frameTimes.Visible = !frameTimes.Visible;
             if (options.Seconds is { } seconds && engine.Clock.TimeExact >= seconds - 1e-9) break;

@@ -19,6 +19,7 @@ public partial class PortalRenderer
     private Mesh? leftClippingMesh, rightClippingMesh;
     private MeshRenderer? leftClipping, rightClipping;
     private Material? _clippingPlaneMaterial;
+    private bool leftSuspended, rightSuspended;
 
     /// <summary>The clipping mesh objects of the left (and mono) and the right eye.</summary>
     public SceneObject? LeftClippingPlane => _clippingPlaneLeft;
@@ -60,6 +61,20 @@ public partial class PortalRenderer
         leftClippingMesh = rightClippingMesh = null;
         leftClipping = rightClipping = null;
         _clippingPlaneMaterial = null;
+    }
+
+    private void SuspendClipping()
+    {
+        leftSuspended = leftClipping is { IsDestroyed: false, Enabled: true };
+        rightSuspended = rightClipping is { IsDestroyed: false, Enabled: true };
+        HideClippingObjects();
+    }
+
+    private void ResumeClipping()
+    {
+        if (leftSuspended && leftClipping is { IsDestroyed: false }) leftClipping.Enabled = true;
+        if (rightSuspended && rightClipping is { IsDestroyed: false }) rightClipping.Enabled = true;
+        leftSuspended = rightSuspended = false;
     }
 
     private void HideClippingObjects()

@@ -14,6 +14,7 @@ public partial class PortalRenderer
         int lights = RenderSettings.PixelLightCount;
         if (disablePixelLights) RenderSettings.PixelLightCount = 0;
         int limit = ClampedRecursions;
+        BeginViews();
         try
         {
             for (int i = 0; i < cameraMatricesInOrder.Count; i++)
@@ -65,7 +66,23 @@ public partial class PortalRenderer
             }
             RenderSettings.PixelLightCount = lights;
             camera.TargetTexture = null;
+            EndViews();
         }
+    }
+
+    // No portal view draws a clipping mesh, this renderer's or another's: they are off while views render.
+    private static void BeginViews()
+    {
+        Shared s = shared.Value;
+        if (s.Rendering++ > 0) return;
+        for (int i = 0; i < s.Instances.Count; i++) s.Instances[i].SuspendClipping();
+    }
+
+    private static void EndViews()
+    {
+        Shared s = shared.Value;
+        if (--s.Rendering > 0) return;
+        for (int i = 0; i < s.Instances.Count; i++) s.Instances[i].ResumeClipping();
     }
 
     // The views beside this one (same depth, seen through the same surfaces) show their own textures again:

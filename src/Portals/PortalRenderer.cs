@@ -25,6 +25,8 @@ public partial class PortalRenderer : Component
         /// <summary>Render camera → its portal camera, for every renderer of the engine.</summary>
         public readonly Dictionary<Camera, Camera> PortalCameras = new();
         public PortalRenderer? Master;
+        /// <summary>Portal views are being rendered (by any renderer): the notifications heard meanwhile are theirs.</summary>
+        public int Rendering;
     }
 
     private static readonly EngineLocal<Shared> shared = new(() => new Shared());
@@ -160,6 +162,7 @@ public partial class PortalRenderer : Component
     /// <summary>The before-camera-render notification: this eye's portal views and clipping mesh.</summary>
     public void UpdateCamera(Camera renderCamera)
     {
+        if (shared.Value.Rendering > 0) return;
         // A clipping mesh belongs to one eye of one camera render: whatever renders next does not draw it.
         HideClippingObjects();
         if (!IsRenderCamera(renderCamera) || !IsActiveAndEnabled || Portals.Count == 0)

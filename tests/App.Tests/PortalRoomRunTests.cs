@@ -72,4 +72,18 @@ public sealed class PortalRoomRunTests
         // It walked on into the garden, away from DoorB.
         Assert.Contains(log, l => l.Contains("Portal views: mono none"));
     }
+
+    [Fact]
+    public void In_vr_the_rig_walks_through_the_doorway_pair_by_arm_swing_once_and_stands_in_the_garden()
+    {
+        string[] log = Run("--mode", "vr", "--seconds", "6", "--input", Script("portal-doorway-vr.txt"));
+
+        Match m = Crossing.Match(Assert.Single(log, l => l.Contains("Portal crossing: Player")));
+        Assert.Equal(("DoorA", "DoorB"), (m.Groups[2].Value, m.Groups[3].Value));
+        // Out of DoorB (40, 1.15, −22) into the garden beyond it, facing on into it.
+        string dump = Assert.Single(log, l => l.Contains("] rig "));
+        Assert.Contains(" yaw=180.000 ", dump);
+        Vector3 at = Vector(dump.Split(' ').Single(f => f.StartsWith("pos=", StringComparison.Ordinal))[4..].Replace(",", ", "));
+        Assert.True(at.Z < -22.5f && MathF.Abs(at.X - 40f) < 0.1f, $"the rig stands at {at}");
+    }
 }

@@ -60,6 +60,8 @@ public class VrModeRunTests
             Assert.Equal(0.538f, head.Y - pos.Y, 3);            // a 1.6 m head over a body standing on the ground
             Assert.Equal((pos.X, pos.Z), (head.X, head.Z));     // the body under the head
             Assert.Equal(1.574f, d.Number("capsule"), 3);
+            // Always over the paving: neither floating litter nor the VR stand and its piece (walked over at t=121) are ground.
+            Assert.Equal("0.951", d.Fields["ground"]);
         }
 
         Vector3 start = dump[1].Vector("pos");

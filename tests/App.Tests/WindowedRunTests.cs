@@ -54,4 +54,18 @@ public sealed class WindowedRunTests : IDisposable
         Assert.Equal(1, code);
         Assert.Contains($"the screenshot for t=0.2 could not be written to {shot}", error);
     }
+
+    [Fact]
+    public void A_screenshot_whose_time_the_run_ends_before_gives_exit_1_naming_its_time_and_file()
+    {
+        RequireDisplay();
+        string shot = Path.Combine(folder, "late.png"), script = Path.Combine(folder, "quit.txt");
+        File.WriteAllText(script, "0.3 quit\n");
+
+        (int code, _, string error) = RunVexa(withDisplay: true, "--scene", "sandbox", "--seconds", "2", "--input", script, "--screenshot", $"1={shot}", "--window", "320x240", "--no-vsync");
+
+        Assert.Equal(1, code);
+        Assert.Contains($"the screenshot for t=1 was not taken: the run ended at t=0.3 ({shot})", error);
+        Assert.False(File.Exists(shot));
+    }
 }

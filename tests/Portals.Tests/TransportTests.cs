@@ -18,6 +18,13 @@ public class TransportTests
         return (w, a, b);
     }
 
+    private sealed class WarpListener : Component, IPortalWarpReceiver
+    {
+        public readonly List<Quaternion> Heard = new();
+
+        public void OnWarped(Quaternion rotation) => Heard.Add(rotation);
+    }
+
     // A wall across the way at z, around where portal A stands.
     private static BoxCollider Wall(float z, float thickness)
     {
@@ -33,6 +40,7 @@ public class TransportTests
         using (w)
         {
             PortalableObject ball = Travellers.Ball("Ball", new Vector3(0.2f, 1.3f, -1f), new Vector3(0f, 0f, 3f), new Vector3(1f, 2f, 3f));
+            WarpListener listener = ball.SceneObject.AddComponent<WarpListener>();
             var events = new List<string>();
             a.PortalTransporter!.OnObjectTransportedAwayFromHere.AddListener(p => events.Add($"away {p.Name} {w.Engine.Clock.FrameCount}"));
             b.PortalTransporter!.OnObjectTransportedToHere.AddListener(p => events.Add($"to {p.Name} {w.Engine.Clock.FrameCount}"));
@@ -55,10 +63,30 @@ public class TransportTests
             // Spin (1, 2, 3) about A's axes comes out about B's: x → −z, z → −x after the half turn and the quarter turn.
             Assert.True(Vector3.Distance(new Vector3(-3f, 2f, 1f), body.AngularVelocity) < 1e-3f, $"spinning {body.AngularVelocity}");
             Assert.Equal(new[] { $"to Ball {crossed}", $"away Ball {crossed}" }, events);
+            Assert.Equal(ball.Transform.Rotation, Assert.Single(listener.Heard));
 
             w.Step(20);
             Assert.True(ball.Transform.Position.X < 10f - 0.5f, "it flies on out of B");
             Assert.True(Travellers.LocalTo(a, ball).Z > 0f, "and never comes back");
+        }
+    }
+
+    [Fact]
+    public void A_body_fast_enough_to_pass_the_whole_trigger_within_one_slow_frame_still_goes_through()
+    {
+        (PortalWorld w, Portal a, Portal b) = TurnedPair();
+        using (w)
+        {
+            // 6 m/s in frames of 0.3 s: in, past the surface and out of the 1 m trigger between two updates.
+            PortalableObject ball = Travellers.Ball("Ball", new Vector3(0.2f, 1.3f, -1f), new Vector3(0f, 0f, 6f));
+            int away = 0;
+            a.PortalTransporter!.OnObjectTransportedAwayFromHere.AddListener(_ => away++);
+
+            w.Harness.Step(3, dt: 0.3);
+
+            Assert.Equal(1, away);
+            Assert.True(Travellers.LocalTo(b, ball).Z < -1f, $"it flies on out of B, at {ball.Transform.Position}");
+            Assert.True(Vector3.Distance(new Vector3(-6f, 0f, 0f), ball.Rigidbody!.Velocity) < 1e-3f, $"moving {ball.Rigidbody.Velocity}");
         }
     }
 

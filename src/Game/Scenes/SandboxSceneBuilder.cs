@@ -44,6 +44,7 @@ public sealed class SandboxSceneBuilder(PlayMode mode = PlayMode.Pc) : ISceneBui
             fogStart: 14f, fogEnd: 70f);
 
         shadow = SceneTextures.ShadowSpot();
+        new SceneObject("Sandbox Keys").AddComponent<QuitOnEscape>();
         PlayerRig? rig = null;
         (Camera? camera, OrbitCamera? orbit) = (null, null);
         if (mode == PlayMode.Vr)

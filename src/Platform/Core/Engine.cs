@@ -101,6 +101,17 @@ public sealed class Engine : IDisposable
 
     public void RemoveInputSource(IInputSource source) => inputSources.Remove(source);
 
+    /// <summary>Engine time of the earliest event an input source has scheduled (<see cref="IInputSource.NextEventTime"/>); infinity when none has.</summary>
+    public double NextInputEventTime
+    {
+        get
+        {
+            double next = double.PositiveInfinity;
+            for (int i = 0; i < inputSources.Count; i++) next = Math.Min(next, inputSources[i].NextEventTime);
+            return next;
+        }
+    }
+
     public T AddSystem<T>(T system) where T : EngineSystem
     {
         if (system.Engine != null) throw new InvalidOperationException($"{typeof(T).Name} already belongs to an engine.");

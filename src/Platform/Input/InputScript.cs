@@ -20,11 +20,15 @@ namespace Vexa.Platform.Input;
 /// </summary>
 public sealed class InputScript
 {
-    private InputScript(IReadOnlyList<InputScriptEvent> events, IReadOnlyList<string> warnings)
+    private InputScript(string source, IReadOnlyList<InputScriptEvent> events, IReadOnlyList<string> warnings)
     {
+        Source = source;
         Events = events;
         Warnings = warnings;
     }
+
+    /// <summary>What messages about a line call the script (its path, or "input"): <c>SOURCE:LINE: …</c>.</summary>
+    public string Source { get; }
 
     public IReadOnlyList<InputScriptEvent> Events { get; }
 
@@ -66,7 +70,7 @@ public sealed class InputScript
         }
         // A stable sort keeps file order among equal times.
         InputScriptEvent[] sorted = events.OrderBy(e => e.Time).ToArray();
-        return new InputScript(sorted, warnings);
+        return new InputScript(source, sorted, warnings);
     }
 
     private static string Seconds(double time) => time.ToString("0.###", CultureInfo.InvariantCulture);

@@ -27,8 +27,11 @@ public static class ScriptDumps
         if (table.TryGetValue(name, out Entry entry) && entry.Owner == owner) table.Remove(name);
     }
 
-    /// <summary>Logs the line registered as <paramref name="name"/> at the end of this frame; an unknown name is a warning.</summary>
-    public static void Request(Engine engine, string name, int scriptLine)
+    /// <summary>
+    /// Logs the line registered as <paramref name="name"/> at the end of this frame; an unknown name is a warning
+    /// naming the script's <paramref name="source"/> and <paramref name="scriptLine"/> as <c>SOURCE:LINE: …</c>.
+    /// </summary>
+    public static void Request(Engine engine, string name, string source, int scriptLine)
     {
         Dictionary<string, Entry> table = entries.Get(engine);
         if (table.TryGetValue(name, out Entry entry) && !entry.Owner.IsDestroyed)
@@ -37,7 +40,7 @@ public static class ScriptDumps
             return;
         }
         string known = table.Count == 0 ? "nothing is registered" : "known: " + string.Join(", ", table.Keys.Order(StringComparer.Ordinal));
-        engine.Log.Warning($"input line {scriptLine}: nothing to dump as '{name}' ({known})");
+        engine.Log.Warning($"{source}:{scriptLine}: nothing to dump as '{name}' ({known})");
     }
 
     private static IEnumerator LogAtEndOfFrame(Engine engine, Func<string> line)

@@ -6,6 +6,7 @@ namespace Vexa.Platform.Input;
 public sealed class ScriptedInputSource : IInputSource
 {
     private readonly IReadOnlyList<InputScriptEvent> events;
+    private readonly string source;
     private readonly Engine engine;
     private int next;
     private bool warnedXr;
@@ -14,6 +15,7 @@ public sealed class ScriptedInputSource : IInputSource
     public ScriptedInputSource(InputScript script, Engine engine)
     {
         events = script.Events;
+        source = script.Source;
         this.engine = engine;
         foreach (string warning in script.Warnings) engine.Log.Warning(warning);
     }
@@ -23,8 +25,11 @@ public sealed class ScriptedInputSource : IInputSource
 
     public bool Finished => next >= events.Count;
 
+    public double NextEventTime => Finished ? double.PositiveInfinity : events[next].Time;
+
     public void Poll(InputState state, double time)
     {
+        XrSink?.BeginFrame();
         while (next < events.Count && events[next].Time <= time + 1e-9)
         {
             Apply(events[next], state);
@@ -70,7 +75,7 @@ public sealed class ScriptedInputSource : IInputSource
                 }
                 break;
             case InputScriptEventKind.Dump:
-                ScriptDumps.Request(engine, e.Text, e.Line);
+                ScriptDumps.Request(engine, e.Text, source, e.Line);
                 break;
             case InputScriptEventKind.Quit:
                 engine.RequestQuit();

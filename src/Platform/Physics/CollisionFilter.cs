@@ -13,6 +13,7 @@ namespace Vexa.Platform.Physics;
 internal sealed class CollisionFilter : IBroadPhaseFilter
 {
     private readonly HashSet<long> ignoredPairs = new();
+    private readonly List<long> forgotten = new();
     private readonly TriggerTracker triggers;
 
     public CollisionFilter(TriggerTracker triggers) => this.triggers = triggers;
@@ -56,6 +57,10 @@ internal sealed class CollisionFilter : IBroadPhaseFilter
     public void Forget(Collider collider)
     {
         if (ignoredPairs.Count == 0) return;
-        ignoredPairs.RemoveWhere(key => (int)(key >> 32) == collider.Id || (int)key == collider.Id);
+        // Pieces that are thrown away leave the world while playing: no closure, a reused list.
+        foreach (long key in ignoredPairs)
+            if ((int)(key >> 32) == collider.Id || (int)key == collider.Id) forgotten.Add(key);
+        foreach (long key in forgotten) ignoredPairs.Remove(key);
+        forgotten.Clear();
     }
 }

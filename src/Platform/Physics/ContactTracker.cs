@@ -91,6 +91,7 @@ internal sealed class ContactTracker
     // were delivered after it; those that ended between steps go out after the next one.
     private readonly Stack<Pair> free = new();
     private readonly List<Pair> endedInStep = new(), endedBetween = new(), endedBefore = new();
+    private int created, room;
     private bool collecting;
     private int stamp;
     private int hooksVersion;
@@ -161,7 +162,7 @@ internal sealed class ContactTracker
             }
             // The solver keeps a body's contacts in a hash set: sorted by shape, the reports come in the same order every run.
             if (slow.Count > 1) InsertionSort.Sort(slow, default(ByKey));
-            for (int j = 0; j < slow.Count; j++) Touch(slow[j]);
+            for (int j = 0; j < slow.Count; j++) Touch(slow[j], events);
         }
 
         if (pairs.Count == 0) return;
@@ -193,7 +194,7 @@ internal sealed class ContactTracker
     }
 
     /// <summary>An arbiter that may begin a pair or feed its report: its touching points go into the pair's collisions.</summary>
-    private void Touch(in Reading reading)
+    private void Touch(in Reading reading, PhysicsEventQueue events)
     {
         PhysicsBody body1 = reading.Body1, body2 = reading.Body2;
         Collider c1 = reading.C1, c2 = reading.C2;
@@ -224,7 +225,7 @@ internal sealed class ContactTracker
         {
             (Collider first, Collider second) = ColliderPairs.Ordered(c1, c2);
             if (free.TryPop(out Pair? reused)) reused.Reuse(first, second);
-            else reused = new Pair(first, second);
+            else reused = Create(first, second, events);
             pair = reused;
             pair.RefreshHooks(hooksVersion);
             pairs.Add(key, pair);
@@ -253,6 +254,26 @@ internal sealed class ContactTracker
             forBody1.Impulse -= p.Normal * p.Impulse;
             forBody2.Impulse += p.Normal * p.Impulse;
         }
+    }
+
+    /// <summary>
+    /// A pair beyond all made so far. The collections it passes through on its way back to <see cref="free"/>
+    /// grow with it, so that ending and recycling pairs never has to, and so does the queue for its reports.
+    /// </summary>
+    private Pair Create(Collider first, Collider second, PhysicsEventQueue events)
+    {
+        if (++created > room)
+        {
+            room = Math.Max(16, 2 * room);
+            pairs.EnsureCapacity(room);
+            ended.EnsureCapacity(room);
+            free.EnsureCapacity(room);
+            endedInStep.EnsureCapacity(room);
+            endedBetween.EnsureCapacity(room);
+            endedBefore.EnsureCapacity(room);
+        }
+        events.Reserve(2);
+        return new Pair(first, second);
     }
 
     /// <summary>Whether a body is simulated: rigid bodies know it from the step just written back.</summary>

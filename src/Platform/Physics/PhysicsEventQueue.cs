@@ -17,6 +17,18 @@ internal sealed class PhysicsEventQueue
 
     private List<Entry> pending = new();
     private List<Entry> delivering = new();
+    private int reserved;
+
+    /// <summary>
+    /// Room for <paramref name="count"/> more callbacks per delivery, taken when a pair that reports is first
+    /// made, so that a step in which many pairs report at once does not have to grow the queue.
+    /// </summary>
+    public void Reserve(int count)
+    {
+        reserved += count;
+        pending.EnsureCapacity(reserved);
+        delivering.EnsureCapacity(reserved);
+    }
 
     public void Collision(ContactHooks hook, Collider self, Collision collision)
     {

@@ -23,6 +23,7 @@ public sealed class PhysicsWorld : EngineSystem
     private readonly List<PhysicsBody> rigidBodies = new();
     private readonly List<PhysicsBody> touched = new(), parented = new(), working = new();
     private readonly List<Joint> joints = new();
+    private readonly List<Arbiter> parting = new();
     private int nextBodyId;
     private int interpolated;
     private int receiversVersion = -1;
@@ -121,7 +122,7 @@ public sealed class PhysicsWorld : EngineSystem
             foreach (Collider c in body.Colliders)
             {
                 int layer = c.SceneObjectOrNull!.Layer;
-                if (layer == layerA || layer == layerB) PartArbiters(c, other => !Filter.Layers.Collides(layer, other.SceneObjectOrNull!.Layer));
+                if (layer == layerA || layer == layerB) PartArbiters(c, new IgnoredLayer(Filter.Layers, layer));
             }
     }
 
@@ -137,37 +138,61 @@ public sealed class PhysicsWorld : EngineSystem
         ArgumentNullException.ThrowIfNull(b);
         Filter.SetIgnored(a, b, ignore);
         if (!ignore) return;
-        PartArbiters(a, other => other == b);
+        PartArbiters(a, new SameCollider(b));
         Triggers.RemovePair(a, b, Events);
     }
 
     public bool GetIgnoreCollision(Collider a, Collider b) => Filter.IsIgnored(a, b);
 
-    /// <summary>Removes the solver contacts between <paramref name="collider"/> and the colliders <paramref name="match"/> picks, waking both sides.</summary>
-    private void PartArbiters(Collider collider, Func<Collider, bool> match)
+    /// <summary>Which colliders on the other side of a contact part from the collider it touches.</summary>
+    private interface IPartingMatch
+    {
+        bool Parts(Collider other);
+    }
+
+    private readonly struct IgnoredLayer(LayerCollisionMatrix layers, int layer) : IPartingMatch
+    {
+        public bool Parts(Collider other) => !layers.Collides(layer, other.SceneObjectOrNull!.Layer);
+    }
+
+    private readonly struct SameCollider(Collider collider) : IPartingMatch
+    {
+        public bool Parts(Collider other) => other == collider;
+    }
+
+    private readonly struct OnBody(PhysicsBody body) : IPartingMatch
+    {
+        public bool Parts(Collider other) => other.Body == body;
+    }
+
+    /// <summary>
+    /// Removes the solver contacts between <paramref name="collider"/> and the colliders <paramref name="match"/> picks,
+    /// waking both sides. Grabs and joints part bodies while playing: nothing here allocates.
+    /// </summary>
+    private void PartArbiters<TMatch>(Collider collider, TMatch match) where TMatch : struct, IPartingMatch
     {
         PhysicsBody? body = collider.Body;
         if (body == null) return;
-        var doomed = new List<Arbiter>();
         foreach (Arbiter arbiter in body.Body.Contacts)
         {
             ref ContactData data = ref arbiter.Handle.Data;
             if (!ShapeOwners.TryGetValue(data.Key.Key1, out Collider? c1) || !ShapeOwners.TryGetValue(data.Key.Key2, out Collider? c2)) continue;
             Collider? other = c1 == collider ? c2 : c2 == collider ? c1 : null;
-            if (other != null && match(other)) doomed.Add(arbiter);
+            if (other != null && match.Parts(other)) parting.Add(arbiter);
         }
-        foreach (Arbiter arbiter in doomed)
+        foreach (Arbiter arbiter in parting)
         {
             arbiter.Body1.SetActivationState(true);
             arbiter.Body2.SetActivationState(true);
             Jitter.Remove(arbiter);
         }
+        parting.Clear();
     }
 
     /// <summary>Ends the contacts between two bodies that have just been joined.</summary>
     internal void PartBodies(PhysicsBody a, PhysicsBody b)
     {
-        foreach (Collider c in a.Colliders) PartArbiters(c, other => other.Body == b);
+        foreach (Collider c in a.Colliders) PartArbiters(c, new OnBody(b));
     }
 
     /// <summary>Takes in transforms moved since the last step now, so that queries see them before the next step.</summary>
@@ -266,6 +291,10 @@ public sealed class PhysicsWorld : EngineSystem
     private void Added(PhysicsBody body)
     {
         bodies.Add(body);
+        // The lists of bodies to look at before a step grow with the world, not when many bodies move at once.
+        touched.EnsureCapacity(bodies.Count);
+        parented.EnsureCapacity(bodies.Count);
+        working.EnsureCapacity(bodies.Count);
         if (body.Parented) parented.Add(body);
     }
 

@@ -35,6 +35,7 @@ internal sealed class TriggerTracker
     private readonly List<long> ended = new();
     // Hands sweep through triggers all the time: ended pairs are kept for the next overlap.
     private readonly Stack<Pair> spare = new();
+    private int created, room;
     private int stamp;
 
     /// <summary>Called by the collision filter, on the solver's worker threads when the step runs on its pool.</summary>
@@ -63,7 +64,7 @@ internal sealed class TriggerTracker
             if (pair == null)
             {
                 (Collider first, Collider second) = ColliderPairs.Ordered(a, b);
-                pair = spare.Count > 0 ? spare.Pop() : new Pair();
+                pair = spare.Count > 0 ? spare.Pop() : Create(events);
                 pair.A = first;
                 pair.B = second;
                 pair.Entered = false;
@@ -92,6 +93,20 @@ internal sealed class TriggerTracker
             }
         }
         RemoveEnded();
+    }
+
+    /// <summary>A pair beyond all made so far: what it passes through on its way back to <see cref="spare"/> grows with it, and so does the queue for its reports.</summary>
+    private Pair Create(PhysicsEventQueue events)
+    {
+        if (++created > room)
+        {
+            room = Math.Max(16, 2 * room);
+            pairs.EnsureCapacity(room);
+            ended.EnsureCapacity(room);
+            spare.EnsureCapacity(room);
+        }
+        events.Reserve(2);
+        return new Pair();
     }
 
     /// <summary>A collider leaves the world: its overlaps end now, and both sides hear it.</summary>

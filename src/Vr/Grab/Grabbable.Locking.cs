@@ -65,6 +65,8 @@ public partial class Grabbable
             subscribedMoveHandler = null;
         }
         lockRequests = 0;
+        // A drop between a rig's "before" and "after" ends that lock too: the next hold starts unlocked.
+        grabbableIsLocked = false;
         subscribedToEvents = false;
     }
 

@@ -248,7 +248,8 @@ public partial class Grabbable : Component
         rigid = GetComponent<RigidBody>() ?? Transform.Parent?.SceneObject.GetComponent<RigidBody>();
         input = InputBridge.Instance;
         SceneObject.GetComponents(events);
-        collisions = new List<Collider>();
+        // Sized now, so that the first contact or hand nearby does not allocate while playing.
+        collisions = new List<Collider>(4);
         if (rigid != null)
         {
             initialCollisionMode = rigid.CollisionDetection;
@@ -258,7 +259,7 @@ public partial class Grabbable : Component
             rigid.MaxAngularVelocity = MaxAngularVelocity;
         }
         originalParent = Transform.Parent;
-        validGrabbers = new List<Grabber>();
+        validGrabbers = new List<Grabber>(2);
         originalScale = Transform.Parent != null ? Transform.LossyScale : Transform.LocalScale;
         initialHandPoseId = CustomHandPose;
         initialHandPose = SelectedHandPose;

@@ -43,7 +43,7 @@ public static class HandModelBuilder
         Material skin = Lit(Skin, 0.32f), nail = Lit(Nail, 0.6f), cuff = Lit(RigModels.SideColor(side), 0.4f);
 
         Transform wrist = poser.WristJoint!;
-        Dress(wrist, "Palm", Palm(x), skin, skin, skin, skin, skin, skin, cuff);
+        Dress(wrist, "Palm", Palm(x), skin, skin, skin, skin, skin, skin, skin, cuff);
         var tips = new FingerTipCollider[HandSkeleton.FingerCount];
         List<Transform>[] fingers = [poser.ThumbJoints!, poser.IndexJoints!, poser.MiddleJoints!, poser.RingJoints!, poser.PinkyJoints!];
         for (int f = 0; f < fingers.Length; f++)
@@ -87,11 +87,13 @@ public static class HandModelBuilder
     // a cuff round the wrist; x = 1 for a right hand, −1 for a left one.
     private static (Mesh, Matrix4x4)[] Palm(float x) =>
     [
-        (MeshBuilder.Box(0.027f, 0.066f, 0.07f), Place(new Vector3(0f, 0f, 0.049f))),
-        (MeshBuilder.Capsule(0.0135f, 0.08f, 16, 4), Place(new Vector3(0.001f * x, -0.001f, 0.083f))),
-        (MeshBuilder.Capsule(0.0135f, 0.075f, 16, 4), Place(new Vector3(0f, -0.003f, 0.014f))),
-        (MeshBuilder.Capsule(0.0125f, 0.078f, 16, 4), Place(new Vector3(0f, 0.027f, 0.048f), Rotations.Euler(90f, 0f, 0f))),
-        (MeshBuilder.Capsule(0.0125f, 0.072f, 16, 4), Place(new Vector3(0f, -0.029f, 0.046f), Rotations.Euler(90f, 0f, 0f))),
+        // Rounds the palm's edges, and stays inside its faces: a dome standing out of them reads as a knob.
+        (MeshBuilder.Sphere(0.5f, 28, 16), Place(new Vector3(0f, -0.001f, 0.049f), Quaternion.Identity, new Vector3(0.0215f, 0.08f, 0.098f))),
+        (MeshBuilder.Box(0.022f, 0.062f, 0.066f), Place(new Vector3(0f, -0.001f, 0.049f))),
+        (MeshBuilder.Capsule(0.012f, 0.08f, 16, 4), Place(new Vector3(0.001f * x, -0.001f, 0.083f))),
+        (MeshBuilder.Capsule(0.012f, 0.072f, 16, 4), Place(new Vector3(0f, -0.003f, 0.016f))),
+        (MeshBuilder.Capsule(0.011f, 0.076f, 16, 4), Place(new Vector3(0f, 0.027f, 0.048f), Rotations.Euler(90f, 0f, 0f))),
+        (MeshBuilder.Capsule(0.011f, 0.07f, 16, 4), Place(new Vector3(0f, -0.029f, 0.046f), Rotations.Euler(90f, 0f, 0f))),
         (MeshBuilder.Sphere(0.018f, 18, 10), Place(new Vector3(-0.007f * x, 0.016f, 0.031f), Quaternion.Identity, new Vector3(0.75f, 1f, 1.3f))),
         (MeshBuilder.Cylinder(0.026f, 0.02f, 24), Place(new Vector3(0f, -0.002f, -0.012f), Rotations.Euler(90f, 0f, 0f), new Vector3(0.72f, 1f, 1f))),
     ];

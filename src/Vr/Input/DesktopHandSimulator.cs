@@ -30,8 +30,8 @@ public class DesktopHandSimulator : Component
     public float MetresPerPixel = 0.001f;
     public float DegreesPerNotch = 15f;
 
-    /// <summary>Farthest the hand gets from the head, metres.</summary>
-    public float Reach = 0.8f;
+    /// <summary>Farthest the hand gets from the head, metres: a standing adult's palm reaches about this far from the eyes.</summary>
+    public float Reach = 0.9f;
 
     /// <summary>Nearest the hand gets to the head's face plane, metres in front of it.</summary>
     public float MinimumDistanceInFront = 0.1f;

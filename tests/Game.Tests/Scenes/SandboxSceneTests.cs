@@ -2,7 +2,9 @@ using System.Numerics;
 using Vexa.Game.Scenes;
 using Vexa.Platform.Core;
 using Vexa.Platform.Core.Hosting;
+using Vexa.Platform.Input;
 using Vexa.Platform.Rendering;
+using Vexa.Platform.Xr;
 using Vexa.Platform.Ui;
 
 namespace Vexa.Game.Tests.Scenes;
@@ -35,6 +37,45 @@ public class SandboxSceneTests
         Assert.True(SceneObject.FindFirstOfType<ParticleSystem>()!.ParticleCount > 10);
         Assert.Contains(renders[1].Drawn, r => r is LineRenderer);
         Assert.Contains(renders[1].Drawn, r => r is ParticleSystem);
+    }
+
+    [Theory]
+    [InlineData(PlayMode.Pc)]
+    [InlineData(PlayMode.Touch)]
+    [InlineData(PlayMode.Vr)]
+    public void Esc_ends_the_run_in_every_mode(PlayMode mode)
+    {
+        using var harness = new GameFixture();
+        XrRuntime.Attach(harness.Engine, new SimulatedXrRuntime());
+        harness.Engine.AddInputSource(new ScriptedInputSource(InputScript.Parse("0.5 key escape down\n0.6 key escape up\n"), harness.Engine));
+        GameScenes.Register(harness.Engine.Scenes, mode);
+        harness.Engine.Scenes.LoadNow(GameScenes.Sandbox);
+
+        harness.RunUntil(0.45);
+        Assert.False(harness.Engine.QuitRequested);
+        harness.RunUntil(() => harness.Engine.QuitRequested, limit: 2);
+        Assert.Equal(0.5, harness.Engine.Clock.TimeExact, 2);
+    }
+
+    /// <summary>Without a headset, from the view the emulator starts with, the hand simulator brings a hand to the middle of every box on the grab bench.</summary>
+    [Theory]
+    [InlineData("Box A")]
+    [InlineData("Box B")]
+    [InlineData("Box C")]
+    public void From_the_default_emulated_view_every_bench_box_is_within_the_simulated_hands_reach(string box)
+    {
+        using var harness = new GameFixture();
+        XrRuntime.Attach(harness.Engine, new SimulatedXrRuntime());
+        GameScenes.Register(harness.Engine.Scenes, PlayMode.Vr);
+        harness.Engine.Scenes.LoadNow(GameScenes.Sandbox);
+        harness.RunUntil(1.0);
+
+        VexaPlayerController player = SceneObject.FindFirstOfType<VexaPlayerController>()!;
+        DesktopHandSimulator simulator = player.GetComponent<DesktopHandSimulator>()!;
+        Assert.True(player.GetComponent<VREmulator>()!.EmulatorEnabled);
+        Vector3 target = player.TrackingSpace!.InverseTransformPoint(SceneObject.Find(box)!.Transform.Position);
+        float distance = Vector3.Distance(player.CenterEyeAnchor!.LocalPosition, target);
+        Assert.True(distance < simulator.Reach, $"{box} is {distance:0.000} m from the head, the hand reaches {simulator.Reach} m");
     }
 
     /// <summary>The block the VR corner asks the player to point at stands in sight of the start, behind neither panel.</summary>

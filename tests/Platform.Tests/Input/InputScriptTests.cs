@@ -154,7 +154,7 @@ public class InputScriptTests
     {
         using var f = new EngineFixture();
         Counter counter = new SceneObject("Counter").AddComponent<Counter>();
-        f.Engine.AddInputSource(new ScriptedInputSource(InputScript.Parse("0.1 dump counter\n0.2 dump nothing\n0.3 dump counter"), f.Engine));
+        f.Engine.AddInputSource(new ScriptedInputSource(InputScript.Parse("0.1 dump counter\n0.2 dump nothing\n0.3 dump counter", "walk.txt"), f.Engine));
         f.Step(3, 0.1);
         counter.Enabled = false;
         f.Step(1, 0.1);
@@ -162,8 +162,8 @@ public class InputScriptTests
         Assert.Equal(new[]
         {
             "[t=0.100] [Info] counter 2", // frames at 0 and 0.1: the late update of its own frame counted
-            "[t=0.200] [Warning] input line 2: nothing to dump as 'nothing' (known: counter)",
-            "[t=0.300] [Warning] input line 3: nothing to dump as 'counter' (nothing is registered)",
+            "[t=0.200] [Warning] walk.txt:2: nothing to dump as 'nothing' (known: counter)",
+            "[t=0.300] [Warning] walk.txt:3: nothing to dump as 'counter' (nothing is registered)",
         }, f.Log.Entries.Select(e => e.ToString()).ToArray());
     }
 }

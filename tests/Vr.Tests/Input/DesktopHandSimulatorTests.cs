@@ -1,7 +1,10 @@
 using System.Numerics;
+using Vexa.Platform.Core;
 using Vexa.Platform.Input;
+using Vexa.Platform.Ui;
 using Vexa.Platform.Xr;
 using Vexa.Vr.Tests.Rig;
+using Vexa.Vr.Tests.Ui;
 
 namespace Vexa.Vr.Tests.Input;
 
@@ -155,6 +158,44 @@ public class DesktopHandSimulatorTests
         Assert.Equal(1f, f.Rig.Bridge.RightGrip);
     }
 
+    [Theory]
+    [InlineData(false, 0f, 1)]
+    [InlineData(true, 1f, 0)]
+    public void While_a_hand_key_is_held_the_left_button_pulls_the_hands_trigger_and_clicks_no_screen_overlay(bool handKey, float trigger, int clicks)
+    {
+        // A screen overlay under the cursor, such as a link on a narration panel, on the scene's event system with the mouse.
+        using var f = new RigFixture(configure: _ =>
+        {
+            var events = new SceneObject("EventSystem");
+            events.AddComponent<EventSystem>();
+            events.AddComponent<MouseInputModule>();
+        });
+        var overlay = new SceneObject("Overlay");
+        overlay.AddComponent<Canvas>();
+        overlay.AddComponent<GraphicRaycaster>();
+        var link = new SceneObject("Link");
+        link.Transform.SetParent(overlay.Transform, false);
+        link.AddComponent<RectTransform>().Stretch();
+        link.AddComponent<Image>();
+        Probe probe = link.AddComponent<Probe>();
+        var input = new FrameInput();
+        f.Engine.AddInputSource(input);
+        input.EachFrame = s =>
+        {
+            s.Mouse.MoveTo(new Vector2(640f, 360f));
+            if (handKey) s.Keyboard.Press(Key.E);
+        };
+        f.Step(5);
+
+        input.Next(s => s.Mouse.Press(MouseButton.Left));
+        f.Step();
+        float pulled = f.Rig.Bridge.RightTrigger;
+        input.Next(s => s.Mouse.Release(MouseButton.Left));
+        f.Step();
+
+        Assert.Equal((trigger, clicks), (pulled, probe.Received.Count(e => e == "Link click")));
+    }
+
     [Fact]
     public void The_hand_stays_within_reach_in_front_of_the_head()
     {
@@ -177,7 +218,7 @@ public class DesktopHandSimulatorTests
         Vector3 pushed = f.Rig.RightControllerAnchor.LocalPosition - f.Rig.CenterEyeAnchor.LocalPosition;
 
         Assert.Equal(0.1f, pulled.Z, 3);
-        Assert.Equal(0.8f, pushed.Length(), 3);
+        Assert.Equal(0.9f, pushed.Length(), 3);
         Assert.True(pushed.Z >= 0.1f - 1e-4f);
     }
 }

@@ -59,7 +59,8 @@ public static class PlayerBodies
             Parent = root.Transform,
             FloorPoint = Start,
             BodyLayer = RecyclingLayers.Walker,
-            OwnLayers = LayerMask.Of(RecyclingLayers.Probe),
+            // Its probe, and what the body walks through (floating litter, the VR stand and the pieces on it), are no ground.
+            OwnLayers = LayerMask.Of(RecyclingLayers.Probe, RecyclingLayers.Litter, RecyclingLayers.Launched),
             Active = mode == PlayMode.Vr,
         });
         // The rig's origin stands about a metre above its feet.

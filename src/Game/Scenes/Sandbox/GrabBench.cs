@@ -53,6 +53,11 @@ public static class GrabBench
         SceneObject box = SolidBox(name, bench, new Vector3(BoxSize), material, at);
         box.Layer = Layer;
         box.AddComponent<RigidBody>(b => b.Mass = 0.3f);
-        box.AddComponent<Grabbable>(g => g.BreakDistance = breakDistance);
+        // The fingers close round the box as it is taken.
+        box.AddComponent<Grabbable>(g =>
+        {
+            g.BreakDistance = breakDistance;
+            g.handPoseType = HandPoseType.AutoPoseOnce;
+        });
     }
 }

@@ -46,6 +46,7 @@ public static class PortalRoomBuilder
     private static readonly Color Oak = new(0.62f, 0.44f, 0.28f);
     private static readonly Color Brass = new(0.85f, 0.66f, 0.28f);
     private static readonly Color Brick = new(0.72f, 0.22f, 0.18f);
+    private static readonly Color Slate = new(0.36f, 0.46f, 0.6f);
     private static readonly Color Hedge = new(0.3f, 0.55f, 0.3f);
     private static readonly Color Grass = new(0.36f, 0.62f, 0.3f);
     private static readonly Color Bark = new(0.42f, 0.3f, 0.2f);
@@ -151,7 +152,8 @@ public static class PortalRoomBuilder
         SceneKit.Shape("Hall floor", room, MeshBuilder.Plane(18f, 12f), floor, new Vector3(0f, 0.005f, 0f));
         SceneKit.SolidBox("North wall", room, new Vector3(18.2f, 3.5f, 0.2f), plaster, new Vector3(0f, 1.75f, 6f));
         SceneKit.SolidBox("South wall", room, new Vector3(18.2f, 3.5f, 0.2f), plaster, new Vector3(0f, 1.75f, -6f));
-        SceneKit.SolidBox("West wall", room, new Vector3(0.2f, 3.5f, 11.8f), plaster, new Vector3(-9f, 1.75f, 0f));
+        // The bay behind the facing pair is slate blue, so that the receding views read against it.
+        SceneKit.SolidBox("West wall", room, new Vector3(0.2f, 3.5f, 11.8f), Glowing("Slate", Slate, 0.45f), new Vector3(-9f, 1.75f, 0f));
         // The east wall has the doorway; through it, without the portal, a brick store room.
         SceneKit.SolidBox("East wall", room, new Vector3(0.2f, 3.5f, 5.3f), plaster, new Vector3(9f, 1.75f, 3.25f));
         SceneKit.SolidBox("East wall", room, new Vector3(0.2f, 3.5f, 5.3f), plaster, new Vector3(9f, 1.75f, -3.25f));
@@ -191,7 +193,7 @@ public static class PortalRoomBuilder
         SceneObject panel = SceneKit.SolidBox(name + " back", room, new Vector3(PortalSize.X + 0.16f, PortalSize.Y + 0.16f, 0.04f), palette.Lit(Stone),
             position + Vector3.Transform(new Vector3(0f, 0f, 0.06f), rotation), rotation);
         Portal portal = Portal(name, room, position, rotation, PortalSize, panel.GetComponent<BoxCollider>());
-        Frame(portal, palette.Lit(Brass), PortalSize);
+        Frame(portal, Glowing("Brass", Brass, 0.35f), PortalSize);
         return portal;
     }
 
