@@ -61,7 +61,7 @@ public static class SortingAreaBuilder
         SceneObject area = Node("SegundaFase", root);
         // The launcher stays active while the sorting area is hidden: the collect phase plays its pick-up sound.
         SceneObject always = Node("Lanzadera", root);
-        Shape("Zona", area, MeshBuilder.Disc(7.5f, 64), palette.Lit(new Color(0.7f, 0.71f, 0.68f)), new Vector3(0, 0.02f, 30f));
+        Shape("Zona", area, MeshBuilder.Disc(7.5f, 128), palette.Lit(new Color(0.7f, 0.71f, 0.68f)), new Vector3(0, 0.02f, 30f));
 
         Table(area, palette);
         Transform inicial = Node("Inicial", area, mode == PlayMode.Vr ? VrPieceStand.SpawnPoint(VrStandPoint) : SpawnPoint).Transform;
