@@ -7,8 +7,8 @@ namespace Vexa;
 
 /// <summary>
 /// The trigger volume around a portal's surface. Portalable objects that come into it from the front are
-/// registered; every frame, one whose position has passed the surface (local z &gt; 0) is handed to the
-/// partner's side. Clone renderers and affector spheres in the volume are told they straddle this portal. A
+/// registered; every frame (and, for bodies the physics moves, every physics step), one whose position has
+/// passed the surface (local z &gt; 0) is handed to the partner's side. Clone renderers and affector spheres in the volume are told they straddle this portal. A
 /// transporter switched off (or whose pair becomes unusable) ends every stay it holds: clones hidden,
 /// clipping off, the wall solid again.
 /// </summary>
@@ -121,7 +121,13 @@ public class PortalTransporter : Component
         return false;
     }
 
-    protected override void Update()
+    protected override void Update() => CheckCrossings(movedByPhysicsOnly: false);
+
+    // A slow frame runs several physics steps: a fast body could pass the surface and leave the trigger
+    // before the frame's update looks, so every step looks at the bodies the one before it moved.
+    protected override void FixedUpdate() => CheckCrossings(movedByPhysicsOnly: true);
+
+    private void CheckCrossings(bool movedByPhysicsOnly)
     {
         if (_portal == null) return;
         if (!_portal.CheckPair())
@@ -141,7 +147,7 @@ public class PortalTransporter : Component
                 portalableObjects.Remove(traveller);
                 continue;
             }
-            if (!portalableObjects.Contains(traveller)) continue;
+            if (!portalableObjects.Contains(traveller) || movedByPhysicsOnly && traveller.Rigidbody is not { IsKinematic: false }) continue;
             Vector3 local = surface.InverseTransformPoint(traveller.Transform.Position);
             if (local.Z > 0f && traveller.CanPortal()) Cross(traveller);
         }

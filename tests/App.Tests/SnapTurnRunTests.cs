@@ -13,7 +13,7 @@ public class SnapTurnRunTests
     private static readonly Regex Yaw = new(@"^rig pos=\S+ yaw=(\S+) ");
 
     [Fact]
-    public void A_piece_held_through_a_snap_turn_keeps_its_place_in_the_hand_and_still_scores()
+    public void A_piece_held_through_a_snap_turn_keeps_its_place_in_the_hand_leaves_without_spin_and_still_scores()
     {
         var stdout = new StringWriter();
         var stderr = new StringWriter();
@@ -29,6 +29,7 @@ public class SnapTurnRunTests
         Vector3[] local = log.Select(l => Local.Match(l)).Where(m => m.Success).Select(Vector).ToArray();
         Assert.Equal(2, local.Length);
         Assert.True(Vector3.Distance(local[0], local[1]) <= 0.001f, $"{local[0]} then {local[1]}");
+        Assert.Contains(log, l => l.StartsWith("grab: right released Botella de plastico", StringComparison.Ordinal) && l.EndsWith(" w=(0.000, 0.000, 0.000)", StringComparison.Ordinal));
         Assert.Contains("Choco con 4", log);
     }
 

@@ -2,7 +2,7 @@ using Vexa.App;
 
 namespace Vexa.App.Tests;
 
-/// <summary>KAV through the vexa command, headless, from a scripted player at the keyboard and mouse.</summary>
+/// <summary>KAV through the vexa command, headless, from a scripted player at the keyboard and mouse or in VR.</summary>
 public class TrainingRunTests
 {
     private static (int Code, string Out, string Err) Run(params string[] args)
@@ -43,5 +43,32 @@ public class TrainingRunTests
         (int code, string output, _) = Run("--scene", "2", "--mode", "vr", "--headless", "--seconds", "1", "--log", "-");
         Assert.Equal(0, code);
         Assert.Contains("[t=0.000] [Info] Pantalla => Bienvenido a KAV", output);
+    }
+
+    [Fact]
+    public void In_vr_the_right_index_tip_presses_the_devices_buttons_through_the_first_steps()
+    {
+        string script = Path.Combine(AppContext.BaseDirectory, "Scripts", "training-vr.txt");
+        (int code, string output, string errors) = Run("--scene", "training", "--mode", "vr", "--headless", "--seconds", "3.5", "--input", script, "--log", "-");
+
+        Assert.Equal((0, string.Empty), (code, errors));
+        string[] said = output.Split('\n', StringSplitOptions.RemoveEmptyEntries)
+            .Select(l => l[(l.IndexOf("] ", l.IndexOf("] ", StringComparison.Ordinal) + 2, StringComparison.Ordinal) + 2)..])
+            .Where(m => m.StartsWith("Me tocaron wey => ", StringComparison.Ordinal) || (m.StartsWith("Pantalla => ", StringComparison.Ordinal) && m != "Pantalla => "))
+            .ToArray();
+        Assert.Equal(
+        [
+            "Pantalla => Bienvenido a KAV",
+            "Me tocaron wey => BotonDerecho",
+            "Pantalla => Escoge a continuación entre teoría y práctica",
+            "Me tocaron wey => BotonDerecho",
+            "Pantalla => \\n\\n\\nTeoría",
+            "Me tocaron wey => BotonCentral",
+            "Pantalla => Aprende las lecciones con los vídeos",
+            "Me tocaron wey => BotonDerecho",
+            "Pantalla => Lección 1",
+            "Me tocaron wey => BotonIzquierdo",
+            "Pantalla => Aprende las lecciones con los vídeos",
+        ], said);
     }
 }

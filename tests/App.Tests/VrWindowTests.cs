@@ -14,9 +14,9 @@ public sealed class VrWindowTests : IDisposable
     public void Dispose() => Directory.Delete(folder, recursive: true);
 
     /// <summary>Share of the pixels in a part of the picture that are the left hand's blue or the right hand's orange.</summary>
-    private static (float Blue, float Orange) SideColours(Color[] pixels, int width, int height, float x0, float x1)
+    private static (float Blue, float Orange, float Skin) SideColours(Color[] pixels, int width, int height, float x0, float x1)
     {
-        int blue = 0, orange = 0, total = 0;
+        int blue = 0, orange = 0, skin = 0, total = 0;
         for (int y = height * 3 / 5; y < height; y++)
         {
             for (int x = (int)(x0 * width); x < (int)(x1 * width); x++)
@@ -25,9 +25,10 @@ public sealed class VrWindowTests : IDisposable
                 total++;
                 if (c.B > c.R + 90 && c.B > c.G + 30) blue++;
                 if (c.R > 120 && c.R > c.G + 30 && c.G > c.B + 30) orange++;
+                if (c.R > 140 && c.R > c.G + 25 && c.G > c.B + 10 && c.B > 70) skin++;
             }
         }
-        return (blue / (float)total, orange / (float)total);
+        return (blue / (float)total, orange / (float)total, skin / (float)total);
     }
 
     private static Color[] Load(string png, out int width, out int height)
@@ -51,7 +52,7 @@ public sealed class VrWindowTests : IDisposable
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void In_the_park_both_controllers_and_hands_are_drawn_in_their_sides_colours(bool stereo)
+    public void In_the_park_both_hands_are_drawn_each_with_the_cuff_of_its_side(bool stereo)
     {
         VexaProcess.RequireDisplay();
         string shot = Path.Combine(folder, stereo ? "park-vr-stereo.png" : "park-vr.png");
@@ -69,10 +70,11 @@ public sealed class VrWindowTests : IDisposable
         float viewWidth = stereo ? 0.5f : 1f;
         foreach (float start in views)
         {
-            (float leftBlue, _) = SideColours(pixels, width, height, start, start + viewWidth * 0.45f);
-            (_, float rightOrange) = SideColours(pixels, width, height, start + viewWidth * 0.55f, start + viewWidth);
-            Assert.True(leftBlue > 0.01f, $"the left hand's blue covers {leftBlue:P1} of the lower left of the view at {start}");
-            Assert.True(rightOrange > 0.01f, $"the right hand's orange covers {rightOrange:P1} of the lower right of the view at {start}");
+            (float leftBlue, _, float leftSkin) = SideColours(pixels, width, height, start, start + viewWidth * 0.45f);
+            (_, float rightOrange, float rightSkin) = SideColours(pixels, width, height, start + viewWidth * 0.55f, start + viewWidth);
+            Assert.True(leftSkin > 0.01f && rightSkin > 0.01f, $"the hands' skin covers {leftSkin:P1} of the lower left and {rightSkin:P1} of the lower right of the view at {start}");
+            Assert.True(leftBlue > 0.002f, $"the left cuff's blue covers {leftBlue:P1} of the lower left of the view at {start}");
+            Assert.True(rightOrange > 0.002f, $"the right cuff's orange covers {rightOrange:P1} of the lower right of the view at {start}");
         }
     }
 

@@ -72,6 +72,25 @@ public class TransportTests
     }
 
     [Fact]
+    public void A_body_fast_enough_to_pass_the_whole_trigger_within_one_slow_frame_still_goes_through()
+    {
+        (PortalWorld w, Portal a, Portal b) = TurnedPair();
+        using (w)
+        {
+            // 6 m/s in frames of 0.3 s: in, past the surface and out of the 1 m trigger between two updates.
+            PortalableObject ball = Travellers.Ball("Ball", new Vector3(0.2f, 1.3f, -1f), new Vector3(0f, 0f, 6f));
+            int away = 0;
+            a.PortalTransporter!.OnObjectTransportedAwayFromHere.AddListener(_ => away++);
+
+            w.Harness.Step(3, dt: 0.3);
+
+            Assert.Equal(1, away);
+            Assert.True(Travellers.LocalTo(b, ball).Z < -1f, $"it flies on out of B, at {ball.Transform.Position}");
+            Assert.True(Vector3.Distance(new Vector3(-6f, 0f, 0f), ball.Rigidbody!.Velocity) < 1e-3f, $"moving {ball.Rigidbody.Velocity}");
+        }
+    }
+
+    [Fact]
     public void A_body_coming_in_from_behind_is_never_carried()
     {
         (PortalWorld w, Portal a, _) = TurnedPair();

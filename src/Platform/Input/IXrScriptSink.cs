@@ -4,4 +4,7 @@ namespace Vexa.Platform.Input;
 public interface IXrScriptSink
 {
     void Apply(InputScriptEvent xrEvent);
+
+    /// <summary>Called at the start of every frame's script lines, whether or not the frame has xr lines.</summary>
+    void BeginFrame();
 }

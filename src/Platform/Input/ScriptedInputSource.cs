@@ -29,6 +29,7 @@ public sealed class ScriptedInputSource : IInputSource
 
     public void Poll(InputState state, double time)
     {
+        XrSink?.BeginFrame();
         while (next < events.Count && events[next].Time <= time + 1e-9)
         {
             Apply(events[next], state);

@@ -80,7 +80,7 @@ public sealed class SimulatedXrDevice : XrPhysicalDevice
 
     public void Set(XrFeatureUsage<Vector3> usage, Vector3 value) => Store(usage.Name, XrFeatureKind.Vector3, new Vector4(value, 0f));
 
-    public void Set(XrFeatureUsage<Quaternion> usage, Quaternion value) => Store(usage.Name, XrFeatureKind.Quaternion, new Vector4(value.X, value.Y, value.Z, value.W));
+    public void Set(XrFeatureUsage<Quaternion> usage, Quaternion value) => Store(usage.Name, XrFeatureKind.Quaternion, Quat(value));
 
     public void SetPose(Vector3 position, Quaternion rotation)
     {
@@ -97,18 +97,22 @@ public sealed class SimulatedXrDevice : XrPhysicalDevice
         if (features.Remove(usage)) AnnounceConfigChange();
     }
 
-    /// <summary>Sets a feature from a script's numbers: bools from non-zero, rotations from Euler degrees.</summary>
-    internal void SetFromNumbers(string usage, XrFeatureKind kind, float[] numbers)
+    /// <summary>A script's numbers as a stored value: bools from non-zero, rotations from Euler degrees.</summary>
+    internal static Vector4 FromNumbers(XrFeatureKind kind, float[] numbers) => kind switch
     {
-        switch (kind)
-        {
-            case XrFeatureKind.Bool: Set(new XrFeatureUsage<bool>(usage), numbers[0] != 0f); break;
-            case XrFeatureKind.Float: Set(new XrFeatureUsage<float>(usage), numbers[0]); break;
-            case XrFeatureKind.Vector2: Set(new XrFeatureUsage<Vector2>(usage), new Vector2(numbers[0], numbers[1])); break;
-            case XrFeatureKind.Vector3: Set(new XrFeatureUsage<Vector3>(usage), new Vector3(numbers[0], numbers[1], numbers[2])); break;
-            case XrFeatureKind.Quaternion: Set(new XrFeatureUsage<Quaternion>(usage), Core.Mathematics.Rotations.Euler(numbers[0], numbers[1], numbers[2])); break;
-        }
-    }
+        XrFeatureKind.Bool => new Vector4(numbers[0] != 0f ? 1f : 0f, 0f, 0f, 0f),
+        XrFeatureKind.Float => new Vector4(numbers[0], 0f, 0f, 0f),
+        XrFeatureKind.Vector2 => new Vector4(numbers[0], numbers[1], 0f, 0f),
+        XrFeatureKind.Vector3 => new Vector4(numbers[0], numbers[1], numbers[2], 0f),
+        _ => Quat(Core.Mathematics.Rotations.Euler(numbers[0], numbers[1], numbers[2])),
+    };
+
+    /// <summary>The stored value of a feature of that kind (zero when the device does not report it).</summary>
+    internal bool TryGetRaw(string usage, XrFeatureKind kind, out Vector4 data) => TryRead(usage, kind, out data);
+
+    internal void SetRaw(string usage, XrFeatureKind kind, Vector4 data) => Store(usage, kind, data);
+
+    private static Vector4 Quat(Quaternion q) => new(q.X, q.Y, q.Z, q.W);
 
     protected internal override bool TryGetFeature(string usage, out bool value)
     {

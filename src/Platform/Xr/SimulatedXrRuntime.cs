@@ -1,3 +1,4 @@
+using System.Numerics;
 using Vexa.Platform.Core.Events;
 using Vexa.Platform.Input;
 
@@ -21,6 +22,7 @@ public sealed class SimulatedXrRuntime : IXrRuntime, IXrScriptSink
     private readonly SimulatedXrDevice[] devices;
     private readonly List<SimulatedXrInputSubsystem> subsystems = [new SimulatedXrInputSubsystem()];
     private readonly List<XrHapticImpulse> impulses = new();
+    private readonly XrScriptTaps taps = new();
     private List<Pending> pending = new();
     private List<Pending> delivering = new();
     private double time;
@@ -142,13 +144,14 @@ public sealed class SimulatedXrRuntime : IXrRuntime, IXrScriptSink
         delivering.Clear();
     }
 
-    /// <summary>Plays one <c>xr</c> line of an input script.</summary>
+    /// <summary>Plays one <c>xr</c> line of an input script; a switch or axis moved away and back within a frame shows the move for that frame, as a key tap does.</summary>
     public void Apply(InputScriptEvent xrEvent)
     {
         SimulatedXrDevice device = DeviceFor(xrEvent.XrDevice);
         if (xrEvent.XrFeature == XrScriptFeatures.Profile)
         {
             device.ApplyProfile(FindProfile(xrEvent) ?? throw new InputScriptException(UnknownProfile(xrEvent, "input")));
+            taps.Forget(device);
             return;
         }
         if (xrEvent.XrFeature == XrScriptFeatures.Connected)
@@ -159,8 +162,13 @@ public sealed class SimulatedXrRuntime : IXrRuntime, IXrScriptSink
         }
         if (!XrUsages.TryGetKind(xrEvent.XrFeature, out XrFeatureKind kind))
             throw new InputScriptException($"input:{xrEvent.Line}: the simulated runtime has no feature '{xrEvent.XrFeature}'");
-        device.SetFromNumbers(xrEvent.XrFeature, kind, xrEvent.Values);
+        Vector4 value = SimulatedXrDevice.FromNumbers(kind, xrEvent.Values);
+        if (XrScriptTaps.IsTapped(kind)) taps.Set(device, xrEvent.XrFeature, kind, value);
+        else device.SetRaw(xrEvent.XrFeature, kind, value);
     }
+
+    /// <summary>A new frame's script lines follow: a switch or axis the last frame's lines pressed and let go is let go of now.</summary>
+    public void BeginFrame() => taps.BeginFrame();
 
     /// <summary>The first xr line of <paramref name="script"/> that names a profile this runtime lacks, as an error message; null when there is none.</summary>
     public static string? CheckScript(InputScript script, string source)

@@ -77,7 +77,8 @@ public partial class Grabbable
         float dt = Time.FixedDeltaTime;
         if (InstantMovement && collisions != null && collisions.Count == 0 && _lastNoCollisionSeconds >= 0.5f)
         {
-            body.MoveRotation(Quaternion.Slerp(body.Rotation, RotationOfBodyFor(target, body), dt * SecondHandLookSpeed));
+            // Clamped: a coarse step times the speed past 1 would carry it beyond the target.
+            body.MoveRotation(Quaternion.Slerp(body.Rotation, RotationOfBodyFor(target, body), Mathf.Clamp01(dt * SecondHandLookSpeed)));
             return;
         }
         Rotations.ToAngleAxis(target * Quaternion.Inverse(Transform.Rotation), out angle, out axis);

@@ -87,7 +87,8 @@ public static class HandModelBuilder
     // a cuff round the wrist; x = 1 for a right hand, −1 for a left one.
     private static (Mesh, Matrix4x4)[] Palm(float x) =>
     [
-        (MeshBuilder.Sphere(0.5f, 28, 16), Place(new Vector3(0f, -0.001f, 0.049f), Quaternion.Identity, new Vector3(0.026f, 0.08f, 0.098f))),
+        // Rounds the palm's edges, and stays inside its faces: a dome standing out of them reads as a knob.
+        (MeshBuilder.Sphere(0.5f, 28, 16), Place(new Vector3(0f, -0.001f, 0.049f), Quaternion.Identity, new Vector3(0.0215f, 0.08f, 0.098f))),
         (MeshBuilder.Box(0.022f, 0.062f, 0.066f), Place(new Vector3(0f, -0.001f, 0.049f))),
         (MeshBuilder.Capsule(0.012f, 0.08f, 16, 4), Place(new Vector3(0.001f * x, -0.001f, 0.083f))),
         (MeshBuilder.Capsule(0.012f, 0.072f, 16, 4), Place(new Vector3(0f, -0.003f, 0.016f))),

@@ -4,7 +4,8 @@ namespace Vexa;
 
 /// <summary>
 /// Shows the child controller model that matches the controller in use: child 0 for a second-generation Quest,
-/// 1 for another Quest, 2 for a Rift; any other controller leaves the shown model as it is.
+/// 1 for another Quest, 2 for a Rift; any other controller leaves the shown model as it is. Enabled after the
+/// controller was found (models shown later in place of hands), it shows that controller's model at once.
 /// </summary>
 public class ControllerModelSelector : Component
 {
@@ -20,6 +21,7 @@ public class ControllerModelSelector : Component
     {
         controllerFound ??= UpdateControllerModel;
         InputBridge.OnControllerFound += controllerFound;
+        UpdateControllerModel();
     }
 
     protected override void OnDisable()

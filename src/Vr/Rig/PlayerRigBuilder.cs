@@ -17,7 +17,8 @@ namespace Vexa;
 ///     TrackingSpace
 ///       CenterEyeAnchor            main camera, listener, headset pose
 ///       Left|RightControllerAnchor controller pose
-///         ControllerModel          ControllerModelSelector over three placeholder controllers
+///         ControllerModel          ControllerModelSelector over three placeholder controllers (inactive: the
+///                                  hands stand in for them unless ShowControllerModels)
 ///         UIPointer                the laser pointer (PointerBuilder)
 ///         Left|RightHandAnchor     ControllerOffsetHelper, HandController
 ///           Hand                   the articulated hand (HandModelBuilder)
@@ -124,6 +125,7 @@ public static class PlayerRigBuilder
         Transform models = Node("ControllerModel", anchor, options.BodyLayer);
         RigModels.Controllers(models.SceneObject, side);
         models.SceneObject.AddComponent<ControllerModelSelector>();
+        models.SceneObject.SetActive(options.ShowControllerModels);
 
         Transform hand = Node(prefix + "HandAnchor", anchor, options.BodyLayer);
         hand.SceneObject.AddComponent<ControllerOffsetHelper>(o => o.ControllerHand = side);

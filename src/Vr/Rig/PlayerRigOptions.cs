@@ -25,6 +25,13 @@ public sealed record PlayerRigOptions
 
     public float FieldOfView { get; init; } = 70f;
 
+    /// <summary>
+    /// Show the placeholder controller models as well as the hands. Off by default: the articulated hands stand
+    /// in for the controllers (a model round the hand would hide its fingers); the models are still built,
+    /// inactive, under each anchor's "ControllerModel".
+    /// </summary>
+    public bool ShowControllerModels { get; init; }
+
     /// <summary>False builds the rig inactive (scenes whose play mode uses another body).</summary>
     public bool Active { get; init; } = true;
 }

@@ -81,6 +81,64 @@ public class PortalPixelTests(WindowThread window)
         Assert.False(IsClear(leftCentre));
     }
 
+    [Fact]
+    public void A_ball_crossing_the_entrance_looks_whole_its_clone_meeting_it_at_the_surface()
+    {
+        // Flat orange, so that the ball's outline is exact; spinning, so that the clone must follow its turn too.
+        Color orange = new(1f, 0.45f, 0f);
+        static bool IsOrange(Color c) => c.R > 0.85f && c.G > 0.3f && c.G < 0.6f && c.B < 0.15f;
+        Vector3 eye = new(-1.2f, 1.3f, 1f);
+        Quaternion look = Platform.Core.Mathematics.Rotations.Euler(7f, 35f, 0f);
+        List<(float Z, int Ball, int Differing)> frames = window.Run(() =>
+        {
+            // The crossing, frame by frame, while the ball straddles A (or, carried through, B), seen at a slant.
+            var seen = new List<(Vector3 At, Quaternion Turn, ScreenImage Image)>();
+            using (var scene = new DrawingScene())
+            {
+                (Camera camera, Portal a, _) = FarRoom(scene);
+                camera.Transform.SetPositionAndRotation(eye, look);
+                // The wall A stands in hides the far room (and the ball once through) from the direct view.
+                DoorWall(scene, 3.2f, new Color(0.45f, 0.45f, 0.5f));
+                PortalableObject ball = Travellers.Ball("Ball", new Vector3(0.2f, 1f, 2.3f), new Vector3(0f, 0f, 3f), new Vector3(0f, 3f, 0f), DrawingScene.Unlit(orange), clone: true);
+                ball.Transform.LocalScale = new Vector3(3f);
+                for (int i = 0; i < 60; i++)
+                {
+                    ScreenImage image = scene.Frames();
+                    // Where the ball stands as the entrance sees it: through B it is 27 m on.
+                    Vector3 at = ball.Transform.Position - (ball.Transform.Position.Z > 20f ? new Vector3(0f, 0f, 27f) : Vector3.Zero);
+                    float past = at.Z - a.PortalSurface!.Transform.Position.Z;
+                    if (past > 0.28f) break;
+                    if (past > -0.28f) seen.Add((at, ball.Transform.Rotation, image));
+                }
+            }
+
+            // The same ball drawn whole, with no portal, from the same eye.
+            var compared = new List<(float, int, int)>();
+            using (var scene = new DrawingScene())
+            {
+                Camera camera = Camera(scene, eye);
+                camera.Transform.Rotation = look;
+                MeshRenderer whole = scene.AddMesh("Ball", MeshBuilder.Sphere(0.1f, 12, 6), DrawingScene.Unlit(orange), Vector3.Zero);
+                whole.Transform.LocalScale = new Vector3(3f);
+                foreach ((Vector3 at, Quaternion turn, ScreenImage through) in seen)
+                {
+                    whole.Transform.SetPositionAndRotation(at, turn);
+                    ScreenImage direct = scene.Frames(2);
+                    int differing = 0;
+                    for (int y = 0; y < direct.Height; y++)
+                        for (int x = 0; x < direct.Width; x++)
+                            if (IsOrange(direct.GetPixel(x, y)) != IsOrange(through.GetPixel(x, y))) differing++;
+                    compared.Add((at.Z, Count(direct, IsOrange), differing));
+                }
+            }
+            return compared;
+        });
+
+        Assert.Contains(frames, f => f.Z < 2.95f);
+        Assert.Contains(frames, f => f.Z > 3.05f);
+        Assert.All(frames, f => Assert.True(f.Differing <= f.Ball / 200, $"at z = {f.Z}: {f.Differing} of the ball's {f.Ball} pixels differ from the whole ball"));
+    }
+
     // A doorway at z = 0 in a grey room, a red room behind it; its partner is the doorway of a striped room
     // 30 m on. The mapping is a shift of 30 m along +Z.
     private static (Camera Camera, Portal A, Portal B) Doorways(DrawingScene scene)

@@ -146,6 +146,28 @@ public class HoldingTests
         Assert.Same(hand.Transform, box.Transform.Parent);
     }
 
+    [Theory]
+    [InlineData(40f, 12f)]  // 0.02 s × 40: four fifths of the way each step
+    [InlineData(80f, 0f)]   // a step × speed past 1 goes all the way, not beyond
+    public void After_half_a_second_untouched_instant_movement_turns_the_object_by_a_blend_instead_of_a_spin(float speed, float left)
+    {
+        using var f = new GrabFixture();
+        Grabbable box = f.AddBox("Box", HandAt, g =>
+        {
+            g.InstantMovement = true;
+            g.SecondHandLookSpeed = speed;
+        }, gravity: false);
+        Grabber hand = Grab(f, box);
+        f.Harness.Step(30, Step);
+        Quaternion target = Rotations.Euler(0, 60, 0);
+        hand.Transform.Rotation = target;
+        f.Harness.Step(1, Step);
+
+        Assert.Equal(left, Angle(box.Transform.Rotation, target), 1);
+        Assert.Equal(Vector3.Zero, box.Rigidbody!.AngularVelocity);
+        Assert.Equal(1f, box.Transform.Rotation.Length(), 5);
+    }
+
     /// <summary>Two hands on one box, 0.4 m apart and turned 0° and 80° about Y, both snapped to their grab points.</summary>
     private static (GrabFixture F, Grabber L, Grabber R, Grabbable Box) Dual(Action<Grabbable> configure)
     {

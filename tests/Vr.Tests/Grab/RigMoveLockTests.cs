@@ -77,6 +77,36 @@ public class RigMoveLockTests
     }
 
     [Theory]
+    [InlineData(GrabPhysics.Velocity)]
+    [InlineData(GrabPhysics.Kinematic)]
+    [InlineData(GrabPhysics.PhysicsJoint)]
+    [InlineData(GrabPhysics.FixedJoint)]
+    public void Held_with_both_hands_through_a_snap_turn_the_object_keeps_its_place_between_them(GrabPhysics mode)
+    {
+        (GrabFixture f, SceneObject rig, Grabber right, Grabbable box) = Holding(mode, GrabType.Precise, false);
+        using (f)
+        {
+            box.SecondaryGrabBehavior = OtherGrabBehavior.DualGrab;
+            Grabber left = f.AddHand(ControllerHand.Left, Vector3.Zero);
+            left.Transform.SetParent(rig.Transform, false);
+            left.Transform.LocalPosition = new Vector3(0.2f, 1.2f, 0.44f);
+            f.Harness.Step(2, Step);
+            f.Grip(ControllerHand.Left, 1f);
+            left.GrabGrabbable(box);
+            f.Harness.Step(20, Step);
+            Assert.True(box.BeingHeldWithTwoHands);
+            Vector3 local = InHand(right, box), second = InHand(left, box);
+
+            rig.GetComponent<PlayerRotation>()!.DoSnapRotation(1f);
+            f.Harness.Step(3, Step);
+
+            Assert.Equal(0f, Vector3.Distance(InHand(right, box), local), 3);
+            Assert.Equal(0f, Vector3.Distance(InHand(left, box), second), 3);
+            Assert.Null(box.Transform.Parent);
+        }
+    }
+
+    [Theory]
     [MemberData(nameof(Modes))]
     public void A_smooth_move_locks_every_hold_but_a_fixed_joint_and_the_drop_ends_the_subscriptions(GrabPhysics mode, GrabType mechanic, bool parentToHands)
     {

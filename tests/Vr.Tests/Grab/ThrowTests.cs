@@ -113,6 +113,44 @@ public class ThrowTests
         Assert.Equal(Vector3.Zero, box.Rigidbody.AngularVelocity);
     }
 
+    public static TheoryData<string, VelocityTracker.VelocityTrackingType, Vector3, float, Vector3> RigJumps => new()
+    {
+        // A snap turn re-aims what the hand swung before it; a teleport is no hand motion either.
+        { "snap turn", VelocityTracker.VelocityTrackingType.Device, Vector3.Zero, 45f, 2f * Vector3.Normalize(new Vector3(1, 0, 1)) },
+        { "teleport", VelocityTracker.VelocityTrackingType.Device, new Vector3(-4, 0.5f, 7), -90f, new Vector3(-2, 0, 0) },
+        { "snap turn", VelocityTracker.VelocityTrackingType.PerFrame, Vector3.Zero, 45f, Vector3.Zero },
+        { "teleport", VelocityTracker.VelocityTrackingType.PerFrame, new Vector3(-4, 0.5f, 7), -90f, Vector3.Zero },
+    };
+
+    [Theory]
+    [MemberData(nameof(RigJumps))]
+    public void A_rig_that_turns_or_jumps_just_before_a_throw_adds_neither_velocity_nor_spin(string jump, VelocityTracker.VelocityTrackingType type, Vector3 move, float yaw, Vector3 thrown)
+    {
+        using var f = new GrabFixture();
+        GrabTrace.Enable(f.Engine);
+        var rig = new SceneObject("Player");
+        var space = new SceneObject(VelocityTracker.TrackingSpaceName);
+        space.Transform.SetParent(rig.Transform, false);
+        Grabber hand = f.AddHand(ControllerHand.Right, Vector3.Zero);
+        hand.Transform.SetParent(space.Transform, false);
+        hand.Transform.LocalPosition = new Vector3(0.3f, 1.2f, 0.4f);
+        Grabbable box = f.AddBox("Box", hand.Transform.Position, gravity: false);
+        f.Harness.Step(5, Step);
+        f.Grip(ControllerHand.Right, 1f);
+        f.Harness.Step(1, Step);
+        hand.velocityTracker!.trackingType = type;
+        f.Xr.RightController.Set(XrUsages.DeviceVelocity, new Vector3(0, 0, 1));
+        f.Harness.Step(4, Step);
+
+        rig.Transform.SetPositionAndRotation(move, Rotations.Euler(0, yaw, 0));
+        f.Grip(ControllerHand.Right, 0f);
+        f.Harness.Step(1, Step);
+
+        Assert.Null(hand.HeldGrabbable);
+        Assert.True(Vector3.Distance(box.Rigidbody!.Velocity, thrown) < 1e-4f, $"{jump}: v={box.Rigidbody.Velocity}");
+        Assert.True(box.Rigidbody.AngularVelocity.Length() < 1e-4f, $"{jump}: w={box.Rigidbody.AngularVelocity}");
+    }
+
     [Fact]
     public void The_trace_names_the_candidate_the_grab_and_the_release()
     {

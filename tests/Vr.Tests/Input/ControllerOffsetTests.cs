@@ -6,9 +6,9 @@ namespace Vexa.Vr.Tests.Input;
 
 public class ControllerOffsetTests
 {
-    private static RigFixture Rig(SimulatedXrProfile profile)
+    private static RigFixture Rig(SimulatedXrProfile profile, bool showModels = true)
     {
-        var f = new RigFixture(headset: true);
+        var f = new RigFixture(new PlayerRigOptions { ShowControllerModels = showModels }, headset: true);
         f.Xr.LeftController.ApplyProfile(profile);
         f.Xr.RightController.ApplyProfile(profile);
         f.Step(5);
@@ -72,6 +72,30 @@ public class ControllerOffsetTests
         Assert.Equal(2, ActiveModel(f));
         Assert.Equal(2, selector.disableIndex);
         Assert.Single(f.Log.Entries, e => e.Message.Contains("has no model", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData("RiftOpenVR", 2)]
+    [InlineData("Quest2OpenVR", 0)]
+    public void The_hands_stand_in_for_the_controller_models_which_shown_later_are_the_controllers_own(string profile, int shown)
+    {
+        using RigFixture f = Rig(SimulatedXrProfiles.FindController(profile)!, showModels: false);
+        foreach (Platform.Core.Transform anchor in new[] { f.Rig.LeftControllerAnchor, f.Rig.RightControllerAnchor })
+        {
+            List<Platform.Rendering.MeshRenderer> drawn = anchor.SceneObject.GetComponentsInChildren<Platform.Rendering.MeshRenderer>();
+            Assert.DoesNotContain(drawn, r => IsUnder(r.Transform, "ControllerModel"));
+            Assert.Contains(drawn, r => IsUnder(r.Transform, "Hand"));
+        }
+
+        f.Rig.RightControllerAnchor.Find("ControllerModel")!.SceneObject.SetActive(true);
+        Assert.Equal(shown, ActiveModel(f));
+    }
+
+    private static bool IsUnder(Platform.Core.Transform t, string name)
+    {
+        for (Platform.Core.Transform? p = t; p != null; p = p.Parent)
+            if (p.Name == name) return true;
+        return false;
     }
 
     private static int ActiveModel(RigFixture f)

@@ -12,14 +12,13 @@ namespace Vexa.Game.Scenes.Training;
 
 /// <summary>
 /// The training's players: the desktop body (walk and look with a crosshair; the finger reaches out on a
-/// click) and the VR rig (a finger rides on each hand), each with the device's places on the body.
+/// click) and the VR rig (a finger rides on the index tip of each articulated hand), each with the device's
+/// places on the body.
 /// </summary>
 public static class TrainingBodies
 {
     /// <summary>Where the desktop's index tip rests, from the eye: low, right and inside the body's reach.</summary>
     private static readonly Vector3 DesktopTip = new(0.16f, -0.2f, 0.12f);
-    /// <summary>The VR index tips from the hands' anchors, until the hands bring their own.</summary>
-    private static readonly Vector3 HandTip = new(0f, -0.01f, 0.1f);
 
     public static TrainingBody Desktop(SceneObject parent)
     {
@@ -45,10 +44,17 @@ public static class TrainingBodies
     public static TrainingBody Vr(SceneObject parent)
     {
         PlayerRig rig = PlayerRigBuilder.Build(new PlayerRigOptions { Parent = parent.Transform, FloorPoint = Start, OwnLayers = TrainingLayers.Own });
-        Transform[] tips = [Node("PuntaIndice", rig.RightHandAnchor.SceneObject, HandTip).Transform, Node("PuntaIndice", rig.LeftHandAnchor.SceneObject, HandTip).Transform];
+        Transform[] tips = [IndexTip(rig.RightHandAnchor), IndexTip(rig.LeftHandAnchor)];
         // The rig's origin stands about a metre above its feet.
         float feet = rig.Root.Transform.Position.Y - Start.Y;
         return new TrainingBody { Root = rig.Root, Camera = rig.Camera, IndexTips = tips, DevicePlaces = Places(rig.Root, EyeHeight, feet) };
+    }
+
+    // On the hand's "IndexTip" bone: the finger touches where the shown index finger ends, pointing or curled.
+    private static Transform IndexTip(Transform handAnchor)
+    {
+        Transform bone = handAnchor.Find("Hand")!.SceneObject.GetComponent<HandPoser>()!.GetIndexTip()!;
+        return Node("PuntaIndice", bone.SceneObject).Transform;
     }
 
     /// <summary>A finger: a small dynamic sphere without gravity that follows its tip.</summary>
