@@ -62,6 +62,7 @@ public sealed class RecyclingSceneBuilder(PlayMode mode) : ISceneBuilder
         sorting.Root.AddComponent<KeyHints>(k => { k.desktop = desktop.GetComponent<FPSController>(); k.signs = sorting.KeySigns; });
         SceneObject touch = PlayerBodies.Touch(bodies, mode, ui.MoveStick, ui.LookStick);
         touchController = touch.GetComponent<PlayerMoveController>();
+        ui.MoveStick.Transform.Parent!.SceneObject.AddComponent<WalkSticks>(w => { w.body = touchController; w.sticks = [ui.MoveStick.SceneObject, ui.LookStick.SceneObject]; });
         SceneObject vr = PlayerBodies.Vr(bodies, mode);
         TouchInputModule.MouseActsAsTouch = mode == PlayMode.Touch;
         yield return 0.7f;

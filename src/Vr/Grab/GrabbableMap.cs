@@ -8,7 +8,8 @@ namespace Vexa;
 /// </summary>
 public sealed class GrabbableMap
 {
-    private readonly List<(Collider Key, Grabbable Value)> entries = new();
+    // Room for what a hand usually touches at once, so that its first candidates allocate nothing.
+    private readonly List<(Collider Key, Grabbable Value)> entries = new(4);
 
     public int Count => entries.Count;
 

@@ -52,7 +52,7 @@ public static class ParkBuilder
     {
         SceneObject paths = Node("Caminos", root);
         Material sand = palette.Lit(Sand);
-        Shape("Plaza", paths, MeshBuilder.Disc(8f, 48), sand, new Vector3(0, 0.012f, 0));
+        Shape("Plaza", paths, MeshBuilder.Disc(8f, 128), sand, new Vector3(0, 0.012f, 0));
         // One smooth ring, a little below the spokes that cross it, so that no two surfaces fight.
         Shape("Anillo", paths, MeshBuilder.Ring(RingRadius - PathWidth / 2, RingRadius + PathWidth / 2, 160), sand, new Vector3(0, 0.016f, 0));
         for (int i = 0; i < 4; i++)
