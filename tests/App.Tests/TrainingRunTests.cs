@@ -14,6 +14,20 @@ public class TrainingRunTests
         return (code, stdout.ToString(), stderr.ToString());
     }
 
+    /// <summary>A headless VR run of a script in the Scripts folder: its log's messages, without their time and level.</summary>
+    private static string[] VrMessages(string script, string seconds)
+    {
+        (int code, string output, string errors) = Run("--scene", "training", "--mode", "vr", "--headless", "--seconds", seconds, "--input", Path.Combine(AppContext.BaseDirectory, "Scripts", script), "--log", "-");
+        Assert.Equal((0, string.Empty), (code, errors));
+        return output.Split('\n', StringSplitOptions.RemoveEmptyEntries)
+            .Select(l => l[(l.IndexOf("] ", l.IndexOf("] ", StringComparison.Ordinal) + 2, StringComparison.Ordinal) + 2)..])
+            .ToArray();
+    }
+
+    /// <summary>What the finger touched and what the device's screen said (its blankings left out).</summary>
+    private static string[] Said(string[] messages)
+        => messages.Where(m => m.StartsWith("Me tocaron wey => ", StringComparison.Ordinal) || (m.StartsWith("Pantalla => ", StringComparison.Ordinal) && m != "Pantalla => ")).ToArray();
+
     [Fact]
     public void Theory_a_lesson_quiz_one_and_a_trip_to_the_pitch_and_back_give_the_expected_log_line_for_line()
     {
@@ -48,14 +62,7 @@ public class TrainingRunTests
     [Fact]
     public void In_vr_the_right_index_tip_presses_the_devices_buttons_through_the_first_steps()
     {
-        string script = Path.Combine(AppContext.BaseDirectory, "Scripts", "training-vr.txt");
-        (int code, string output, string errors) = Run("--scene", "training", "--mode", "vr", "--headless", "--seconds", "3.5", "--input", script, "--log", "-");
-
-        Assert.Equal((0, string.Empty), (code, errors));
-        string[] said = output.Split('\n', StringSplitOptions.RemoveEmptyEntries)
-            .Select(l => l[(l.IndexOf("] ", l.IndexOf("] ", StringComparison.Ordinal) + 2, StringComparison.Ordinal) + 2)..])
-            .Where(m => m.StartsWith("Me tocaron wey => ", StringComparison.Ordinal) || (m.StartsWith("Pantalla => ", StringComparison.Ordinal) && m != "Pantalla => "))
-            .ToArray();
+        string[] said = Said(VrMessages("training-vr.txt", "3.5"));
         Assert.Equal(
         [
             "Pantalla => Bienvenido a KAV",
@@ -75,16 +82,8 @@ public class TrainingRunTests
     [Fact]
     public void In_vr_a_practice_trip_takes_the_rig_through_the_portal_to_the_pitch_and_back()
     {
-        string script = Path.Combine(AppContext.BaseDirectory, "Scripts", "training-vr-trip.txt");
-        (int code, string output, string errors) = Run("--scene", "training", "--mode", "vr", "--headless", "--seconds", "43", "--input", script, "--log", "-");
-
-        Assert.Equal((0, string.Empty), (code, errors));
-        string[] messages = output.Split('\n', StringSplitOptions.RemoveEmptyEntries)
-            .Select(l => l[(l.IndexOf("] ", l.IndexOf("] ", StringComparison.Ordinal) + 2, StringComparison.Ordinal) + 2)..])
-            .ToArray();
-        string[] said = messages
-            .Where(m => m.StartsWith("Me tocaron wey => ", StringComparison.Ordinal) || (m.StartsWith("Pantalla => ", StringComparison.Ordinal) && m != "Pantalla => "))
-            .ToArray();
+        string[] messages = VrMessages("training-vr-trip.txt", "43");
+        string[] said = Said(messages);
         Assert.Equal(
         [
             "Pantalla => Bienvenido a KAV",
