@@ -1,7 +1,6 @@
 using System.Numerics;
 using Vexa.Platform.Core;
 using Vexa.Platform.Core.Mathematics;
-using Vexa.Platform.Rendering;
 
 namespace Vexa.Portals.Tests;
 
