@@ -131,8 +131,7 @@ public static class LockerRoomBuilder
     {
         SceneObject table = Node("Mesa", root, Table);
         SolidBox("Tablero", table, new Vector3(1.4f, 0.05f, 0.9f), palette.Lit(Wood), new Vector3(0, TableHeight - 0.025f, 0));
-        foreach (var (x, z) in new[] { (-0.62f, -0.38f), (0.62f, -0.38f), (-0.62f, 0.38f), (0.62f, 0.38f) })
-            Shape("Pata", table, MeshBuilder.Box(0.06f, TableHeight - 0.05f, 0.06f), palette.Lit(Metal), new Vector3(x, (TableHeight - 0.05f) / 2, z));
+        Legs("Pata", table, Vector3.Zero, 0.62f, 0.38f, 0.06f, TableHeight - 0.05f, palette.Lit(Metal), solid: false);
 
         SceneObject model = Node("Campo", table, new Vector3(0, TableHeight, 0));
         Shape("Cesped", model, MeshBuilder.Box(1.0f, 0.02f, 0.66f), palette.Lit(Grass), new Vector3(0, 0.01f, 0));
