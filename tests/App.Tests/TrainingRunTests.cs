@@ -4,23 +4,12 @@ namespace Vexa.App.Tests;
 /// <summary>KAV through the vexa command, headless, from a scripted player at the keyboard and mouse or in VR.</summary>
 public class TrainingRunTests
 {
-    private static (int Code, string Out, string Err) Run(params string[] args)
-    {
-        var stdout = new StringWriter();
-        var stderr = new StringWriter();
-        Assert.True(CommandLine.TryParse(args, out AppOptions options, out string? error), error);
-        int code = AppRunner.Run(options, stdout, stderr);
-        return (code, stdout.ToString(), stderr.ToString());
-    }
-
     /// <summary>A headless VR run of a script in the Scripts folder: its log's messages, without their time and level.</summary>
     private static string[] VrMessages(string script, string seconds)
     {
-        (int code, string output, string errors) = Run("--scene", "training", "--mode", "vr", "--headless", "--seconds", seconds, "--input", Path.Combine(AppContext.BaseDirectory, "Scripts", script), "--log", "-");
+        (int code, string output, string errors) = AppRun.Run("--scene", "training", "--mode", "vr", "--headless", "--seconds", seconds, "--input", AppRun.Script(script), "--log", "-");
         Assert.Equal((0, string.Empty), (code, errors));
-        return output.Split('\n', StringSplitOptions.RemoveEmptyEntries)
-            .Select(l => l[(l.IndexOf("] ", l.IndexOf("] ", StringComparison.Ordinal) + 2, StringComparison.Ordinal) + 2)..])
-            .ToArray();
+        return AppRun.Entries(output).Select(e => e.Message).ToArray();
     }
 
     /// <summary>What the finger touched and what the device's screen said (its blankings left out).</summary>
@@ -30,21 +19,20 @@ public class TrainingRunTests
     [Fact]
     public void Theory_a_lesson_quiz_one_and_a_trip_to_the_pitch_and_back_give_the_expected_log_line_for_line()
     {
-        string scripts = Path.Combine(AppContext.BaseDirectory, "Scripts");
-        (int code, string output, string errors) = Run("--scene", "training", "--headless", "--seconds", "90", "--input", Path.Combine(scripts, "training-pc.txt"), "--log", "-");
+        (int code, string output, string errors) = AppRun.Run("--scene", "training", "--headless", "--seconds", "90", "--input", AppRun.Script("training-pc.txt"), "--log", "-");
 
         Assert.Equal(0, code);
         Assert.Equal(string.Empty, errors);
         string[] lines = output.Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.Contains("[t=44.100] [Info] Cuestionario [2] => Aciertos => 3\\nFallos => 2", lines);
         Assert.Contains("[t=79.544] [Info] Me tocaron wey => TriggerFisicoVolverVestuario", lines);
-        Assert.Equal(File.ReadAllLines(Path.Combine(scripts, "training-pc.log")), lines);
+        Assert.Equal(File.ReadAllLines(AppRun.Script("training-pc.log")), lines);
     }
 
     [Fact]
     public void The_training_has_no_touch_mode_and_says_so_in_one_line()
     {
-        (int code, string output, string errors) = Run("--scene", "training", "--mode", "touch", "--headless", "--seconds", "1");
+        (int code, string output, string errors) = AppRun.Run("--scene", "training", "--mode", "touch", "--headless", "--seconds", "1");
         Assert.Equal(2, code);
         Assert.Equal(string.Empty, output);
         Assert.Equal("vexa: the training scene has no touch controls: play it with --mode pc or --mode vr\n", errors.Replace("\r\n", "\n"));
@@ -53,7 +41,7 @@ public class TrainingRunTests
     [Fact]
     public void In_vr_mode_the_training_starts_on_the_player_rig()
     {
-        (int code, string output, _) = Run("--scene", "2", "--mode", "vr", "--headless", "--seconds", "1", "--log", "-");
+        (int code, string output, _) = AppRun.Run("--scene", "2", "--mode", "vr", "--headless", "--seconds", "1", "--log", "-");
         Assert.Equal(0, code);
         Assert.Contains("[t=0.000] [Info] Pantalla => Bienvenido a KAV", output);
     }

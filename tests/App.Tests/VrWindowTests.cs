@@ -125,7 +125,7 @@ public sealed class VrWindowTests : IDisposable
         VexaProcess.RequireDisplay();
         string log = Path.Combine(folder, "grab.log");
         string held = Path.Combine(folder, "sandbox-grab-held.png"), flight = Path.Combine(folder, "sandbox-grab-flight.png");
-        string script = Path.Combine(AppContext.BaseDirectory, "Scripts", "sandbox-grab-simulator.txt");
+        string script = AppRun.Script("sandbox-grab-simulator.txt");
 
         // On the real clock, every scripted time starts a frame of its own, so each move is made with Shift as the script has it.
         (int code, _, string error) = VexaProcess.Run(WithDisplay, "--scene", "sandbox", "--mode", "vr", "--seconds", "3.8", "--window", "960x540",
