@@ -1,4 +1,3 @@
-using Vexa.App;
 using Vexa.Platform.Core;
 using Vexa.Platform.Rendering;
 using Vexa.Platform.Scenes;

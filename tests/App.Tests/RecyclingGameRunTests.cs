@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
-using Vexa.App;
 using Vexa.Game.Scenes.Recycling;
 
 namespace Vexa.App.Tests;

@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text.RegularExpressions;
-using Vexa.App;
 
 namespace Vexa.App.Tests;
 

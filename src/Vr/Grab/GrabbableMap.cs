@@ -19,13 +19,6 @@ public sealed class GrabbableMap
 
     public bool ContainsKey(Collider key) => IndexOf(key) >= 0;
 
-    public bool ContainsValue(Grabbable value)
-    {
-        for (int i = 0; i < entries.Count; i++)
-            if (entries[i].Value == value) return true;
-        return false;
-    }
-
     /// <summary>Adds the pair unless the collider is already a key; true when added.</summary>
     public bool TryAdd(Collider key, Grabbable value)
     {

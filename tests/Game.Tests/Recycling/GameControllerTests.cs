@@ -1,7 +1,5 @@
-using System.Numerics;
 using Vexa.Game.Recycling;
 using Vexa.Platform.Core;
-using Vexa.Platform.Core.Mathematics;
 
 namespace Vexa.Game.Tests.Recycling;
 

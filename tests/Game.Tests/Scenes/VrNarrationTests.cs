@@ -1,9 +1,7 @@
 using System.Numerics;
 using Vexa.Game.Recycling;
-using Vexa.Game.Scenes;
 using Vexa.Game.Scenes.Recycling;
 using Vexa.Platform.Core;
-using Vexa.Platform.Core.Hosting;
 using Vexa.Platform.Core.Mathematics;
 using Vexa.Platform.Rendering;
 using Vexa.Platform.Ui;
@@ -14,30 +12,15 @@ namespace Vexa.Game.Tests.Scenes;
 /// <summary>The narration panel in VR: a world panel that follows the view and that the laser reaches.</summary>
 public sealed class VrNarrationTests : IDisposable
 {
-    private readonly EngineHarness harness = new();
-    private readonly SimulatedXrRuntime xr = new();
-    private readonly Vector3 hand = new(0.2f, 1.2f, 0.3f);
+    private readonly VrRecyclingScene scene = new();
 
-    public VrNarrationTests()
-    {
-        XrRuntime.Attach(harness.Engine, xr);
-        GameScenes.Register(harness.Engine.Scenes, PlayMode.Vr);
-        harness.Engine.Scenes.LoadNow(GameScenes.Recycling);
-        xr.Head.Set(XrUsages.UserPresence, true);
-        xr.Head.Set(XrUsages.DevicePosition, new Vector3(0f, 1.6f, 0f));
-        xr.RightController.Set(XrUsages.DevicePosition, hand);
-        harness.Step(5);
-    }
-
-    public void Dispose() => harness.Dispose();
-
-    private GameController Controller => SceneObject.FindWithTag(RecyclingTags.GameController)!.GetComponent<GameController>()!;
+    public void Dispose() => scene.Dispose();
 
     private static Transform Panel => SceneObject.Find("Narracion")!.Transform;
 
     private static float PanelYaw => SceneObject.Find("Narracion")!.GetComponent<ViewFollower>()!.Yaw;
 
-    private void Look(float yaw) => xr.Head.Set(XrUsages.DeviceRotation, Rotations.Euler(0f, yaw, 0f));
+    private void Look(float yaw) => scene.Xr.Head.Set(XrUsages.DeviceRotation, Rotations.Euler(0f, yaw, 0f));
 
     /// <summary>Where the panel stands from the eyes: distance along the floor, height, and heading in degrees.</summary>
     private static (float Ahead, float Above, float Heading) FromEyes()
@@ -62,28 +45,28 @@ public sealed class VrNarrationTests : IDisposable
 
         // A glance aside leaves it where it is; a real turn brings it round within a second or so.
         Look(15f);
-        harness.RunUntil(harness.Engine.Clock.TimeExact + 1.0);
+        scene.Harness.RunUntil(scene.Harness.Engine.Clock.TimeExact + 1.0);
         Assert.Equal(turnedTo, FromEyes().Heading, 0);
         Look(70f);
-        harness.RunUntil(harness.Engine.Clock.TimeExact + 1.5);
+        scene.Harness.RunUntil(scene.Harness.Engine.Clock.TimeExact + 1.5);
         Assert.InRange(Mathf.DeltaAngle(turnedTo + 70f, FromEyes().Heading), -1.5f, 1.5f);
         Assert.Equal(2f, FromEyes().Ahead, 2);
 
         // Taken to the sorting place, the player finds it straight ahead at once.
         Look(0f);
-        Controller.player!.Transform.Position = Controller.lugarSegundaFasePlayer!.Position;
-        harness.Step();
+        scene.Controller.player!.Transform.Position = scene.Controller.lugarSegundaFasePlayer!.Position;
+        scene.Harness.Step();
         Assert.InRange(Mathf.DeltaAngle(PanelYaw, Rotations.ToEuler(Camera.Main!.Transform.Rotation).Y), -0.5f, 0.5f);
     }
 
     [Fact]
     public void At_the_sorting_place_it_keeps_clear_of_the_bins_and_the_closing_panel_and_the_laser_opens_its_link()
     {
-        GameController controller = Controller;
+        GameController controller = scene.Controller;
         controller.player!.Transform.Position = controller.lugarSegundaFasePlayer!.Position;
         controller.idioma = RecyclingTexts.English;
         controller.cuadroImg!.Sprite = controller.cuadrosImgING![9];
-        harness.Step(3);
+        scene.Harness.Step(3);
         Camera eye = Camera.Main!;
         Rect narration = OnScreen(eye, SceneObject.Find("Cartel")!.GetComponent<RectTransform>()!);
         Assert.True(Inside(eye, narration), $"the narration panel {narration} is in view");
@@ -100,21 +83,15 @@ public sealed class VrNarrationTests : IDisposable
         Text closing = controller.cuadroTexto![0];
         closing.SceneObject.SetActive(true);
         closing.Content = RecyclingTexts.Closing(RecyclingTexts.English, controller.webAddress);
-        harness.Step(3);
+        scene.Harness.Step(3);
         Rect logo = OnScreen(eye, controller.logo.GetComponent<RectTransform>()!);
         narration = OnScreen(eye, SceneObject.Find("Cartel")!.GetComponent<RectTransform>()!);
         Assert.True(Inside(eye, logo) && Inside(eye, narration) && !logo.Overlaps(narration), $"the logo {logo} and the narration {narration} are in view, apart");
 
-        Transform trackingSpace = SceneObject.Find("TrackingSpace")!.Transform;
-        Vector3 target = trackingSpace.InverseTransformPoint(LinkPoint(closing));
-        xr.RightController.Set(XrUsages.DeviceRotation, Rotations.LookRotation(target - hand));
-        harness.Step(2);
+        scene.Aim(LinkPoint(closing));
         Assert.Equal("Texto0", VRUISystem.Instance.EventData!.PointerCurrentRaycast.Object?.Name);
-        xr.RightController.Set(XrUsages.Trigger, 1f);
-        harness.Step();
-        xr.RightController.Set(XrUsages.Trigger, 0f);
-        harness.Step();
-        Assert.True(harness.Log.Contains($"Opened {controller.webAddress}"));
+        scene.Click();
+        Assert.True(scene.Harness.Log.Contains($"Opened {controller.webAddress}"));
     }
 
     /// <summary>A world point on the text's link, found by searching the text's rectangle.</summary>

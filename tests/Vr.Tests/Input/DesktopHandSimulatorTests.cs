@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vexa.Platform.Core;
 using Vexa.Platform.Input;
+using Vexa.Platform.Tests.Ui;
 using Vexa.Platform.Ui;
 using Vexa.Platform.Xr;
 using Vexa.Vr.Tests.Rig;

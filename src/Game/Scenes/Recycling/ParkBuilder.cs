@@ -41,7 +41,7 @@ public static class ParkBuilder
         ground.AddComponent<Platform.Physics.BoxCollider>(b => { b.Size = new Vector3(2 * HalfSize + 60, 1f, 2 * HalfSize + 60); b.Center = new Vector3(0, -0.5f, 0); });
         Paths(root, palette);
         Fountain(root, palette);
-        Border(root, palette);
+        Border(root);
         Trees(root, palette);
         Benches(root, palette);
         Lamps(root, palette);
@@ -80,7 +80,7 @@ public static class ParkBuilder
     /// inner face, so that walking up to it shows leaves rather than a flat green; the invisible walls stand
     /// in front of the bushes, so that a body stops short of them and slides along.
     /// </summary>
-    private static void Border(SceneObject root, Palette palette)
+    private static void Border(SceneObject root)
     {
         const float height = 1.9f, thickness = 1.3f, bump = 0.5f;
         SceneObject border = Node("Seto", root);

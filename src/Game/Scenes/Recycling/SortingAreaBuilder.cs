@@ -101,12 +101,7 @@ public static class SortingAreaBuilder
         SolidBox("Mesa", table, new Vector3(TableWidth, thickness, TableDepth), wood, new Vector3(0, TableTop - thickness / 2, 0));
         Shape("Canto", table, MeshBuilder.Box(TableWidth + 0.04f, 0.035f, TableDepth + 0.04f), edge, new Vector3(0, TableTop - thickness - 0.005f, 0));
         Shadow(table, Vector3.Zero, 1.2f, palette);
-        float legHeight = TableTop - thickness;
-        for (int i = 0; i < 4; i++)
-        {
-            var at = new Vector3((i % 2 == 0 ? -1f : 1f) * (TableWidth / 2 - 0.08f), legHeight / 2, (i < 2 ? -1f : 1f) * (TableDepth / 2 - 0.08f));
-            SolidBox("Mesa", table, new Vector3(0.07f, legHeight, 0.07f), leg, at);
-        }
+        Legs("Mesa", table, Vector3.Zero, TableWidth / 2 - 0.08f, TableDepth / 2 - 0.08f, 0.07f, TableTop - thickness, leg, solid: true);
     }
 
     /// <summary>The stage under the bins, with a step along its front.</summary>
