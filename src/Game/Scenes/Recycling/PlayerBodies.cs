@@ -45,6 +45,8 @@ public static class PlayerBodies
             p.speedProgressiveLook = 110f;
             p.obstacles = RecyclingLayers.Obstacles;
         });
+        // The touch screen's keyboard, when it has one.
+        body.AddComponent<QuitOnEscape>(q => q.Line = QuitOnEscape.ClosingLine);
         body.SetActive(mode == PlayMode.Touch);
         return body;
     }
@@ -67,6 +69,7 @@ public static class PlayerBodies
         // The rig's origin stands about a metre above its feet.
         TouchProbe(rig.Root, centreHeight: -0.1f);
         rig.Root.AddComponent<VrDesktopKeys>();
+        rig.Root.AddComponent<QuitOnEscape>(q => q.Line = QuitOnEscape.ClosingLine);
         return rig.Root;
     }
 

@@ -41,6 +41,7 @@ public static class TrainingBodies
     {
         PlayerRig rig = PlayerRigBuilder.Build(new PlayerRigOptions { Parent = parent.Transform, FloorPoint = Start, OwnLayers = TrainingLayers.Own });
         Transform[] tips = [IndexTip(rig.RightHandAnchor), IndexTip(rig.LeftHandAnchor)];
+        rig.Root.AddComponent<QuitOnEscape>(q => q.Line = QuitOnEscape.ClosingLine);
         // The rig's origin stands about a metre above its feet.
         float feet = rig.Root.Transform.Position.Y - Start.Y;
         return new TrainingBody { Root = rig.Root, Camera = rig.Camera, IndexTips = tips, DevicePlaces = Places(rig.Root, EyeHeight, feet) };
