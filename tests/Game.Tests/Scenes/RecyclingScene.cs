@@ -5,6 +5,7 @@ using Vexa.Game.Recycling;
 using Vexa.Game.Scenes;
 using Vexa.Platform.Core;
 using Vexa.Platform.Input;
+using Vexa.Platform.Xr;
 
 namespace Vexa.Game.Tests.Scenes;
 
@@ -28,9 +29,11 @@ internal sealed class RecyclingScene : IDisposable
 
     /// <param name="mode">The play mode the scene is built for.</param>
     /// <param name="script">Input script lines, or null.</param>
-    public static RecyclingScene Load(PlayMode mode, string? script = null, int seed = 3)
+    /// <param name="xr">A runtime attached before the scene is built, as a headset would be, or null.</param>
+    public static RecyclingScene Load(PlayMode mode, string? script = null, int seed = 3, SimulatedXrRuntime? xr = null)
     {
         var game = new GameFixture(new EngineOptions { Seed = seed });
+        if (xr != null) XrRuntime.Attach(game.Engine, xr);
         GameScenes.Register(game.Engine.Scenes, mode);
         if (script != null) game.Engine.AddInputSource(new ScriptedInputSource(InputScript.Parse(script), game.Engine));
         game.Engine.Scenes.LoadNow(GameScenes.Recycling);

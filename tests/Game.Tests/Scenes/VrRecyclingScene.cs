@@ -1,6 +1,5 @@
 using System.Numerics;
 using Vexa.Game.Recycling;
-using Vexa.Game.Scenes;
 using Vexa.Platform.Core;
 using Vexa.Platform.Core.Hosting;
 using Vexa.Platform.Core.Mathematics;
@@ -17,22 +16,22 @@ internal sealed class VrRecyclingScene : IDisposable
     /// <summary>Where the right controller is held, in the rig's tracking space.</summary>
     public static readonly Vector3 Hand = new(0.2f, 1.2f, 0.3f);
 
+    private readonly RecyclingScene scene;
+
     public VrRecyclingScene()
     {
-        XrRuntime.Attach(Harness.Engine, Xr);
-        GameScenes.Register(Harness.Engine.Scenes, PlayMode.Vr);
-        Harness.Engine.Scenes.LoadNow(GameScenes.Recycling);
+        scene = RecyclingScene.Load(PlayMode.Vr, xr: Xr);
         Xr.Head.Set(XrUsages.UserPresence, true);
         Xr.Head.Set(XrUsages.DevicePosition, new Vector3(0f, 1.6f, 0f));
         Xr.RightController.Set(XrUsages.DevicePosition, Hand);
         Harness.Step(5);
     }
 
-    public EngineHarness Harness { get; } = new();
+    public EngineHarness Harness => scene.Game;
 
     public SimulatedXrRuntime Xr { get; } = new();
 
-    public GameController Controller => SceneObject.FindWithTag(RecyclingTags.GameController)!.GetComponent<GameController>()!;
+    public GameController Controller => scene.Controller;
 
     /// <summary>Turns the right hand's laser onto <paramref name="world"/> and lets it settle for two frames.</summary>
     public void Aim(Vector3 world)
@@ -52,5 +51,5 @@ internal sealed class VrRecyclingScene : IDisposable
         Harness.Step();
     }
 
-    public void Dispose() => Harness.Dispose();
+    public void Dispose() => scene.Dispose();
 }
