@@ -44,7 +44,9 @@ public sealed class SandboxSceneBuilder(PlayMode mode = PlayMode.Pc) : ISceneBui
             fogStart: 14f, fogEnd: 70f);
 
         shadow = SceneTextures.ShadowSpot();
-        new SceneObject("Sandbox Keys").AddComponent<QuitOnEscape>();
+        SceneObject keys = new("Sandbox Keys");
+        keys.AddComponent<QuitOnEscape>();
+        HelpOverlayBuilder.Build("Help", keys, 12, 900, 20f, () => SandboxHelpTexts.For(mode));
         PlayerRig? rig = null;
         (Camera? camera, OrbitCamera? orbit) = (null, null);
         if (mode == PlayMode.Vr)

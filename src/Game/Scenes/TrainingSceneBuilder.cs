@@ -97,9 +97,12 @@ public sealed class TrainingSceneBuilder(PlayMode mode) : ISceneBuilder
                 c.camara = body.Camera;
                 c.ignorar = TrainingLayers.Own;
             });
-            DesktopOverlay.Build(Node("Interfaz", null));
         }
+        SceneObject ui = Node("Interfaz", null);
+        if (mode != PlayMode.Vr) DesktopOverlay.Build(ui);
         else VrCanvases.Reach(scene);
+        // Over the ceiling, clear of the crosshair and the device at its first place.
+        HelpOverlayBuilder.Build("Ayuda", ui, 12, 900, 18f, () => TrainingHelpTexts.For(mode));
         yield return 1f;
     }
 

@@ -180,19 +180,10 @@ public static class RecyclingUiBuilder
         });
     }
 
+    // Below the narration panel, so that the card and its caption still read while the help is up.
     private static void Help(SceneObject root, PlayMode mode, GameController controller)
     {
-        Canvas canvas = ScreenCanvas("Ayuda", root, 30);
-        // Below the narration panel, so that the card and its caption still read while the help is up.
-        Image panel = Panel("Panel", canvas, TopCenter, new Vector2(0, -212), new Vector2(900, 400), new Color(0.08f, 0.12f, 0.16f, 0.97f));
-        Text body = Label("Texto", panel, Middle, Vector2.Zero, new Vector2(840, 370), string.Empty, 21f, Color.White, TextAlignment.MiddleLeft);
-        panel.SceneObject.SetActive(false);
-        canvas.SceneObject.AddComponent<HelpOverlay>(h =>
-        {
-            h.panel = panel.SceneObject;
-            h.body = body;
-            h.controller = controller;
-            h.texts = HelpTexts.For(mode);
-        });
+        string[] texts = HelpTexts.For(mode);
+        HelpOverlayBuilder.Build("Ayuda", root, 212, 900, 21f, () => HelpTexts.In(texts, controller.idioma));
     }
 }
