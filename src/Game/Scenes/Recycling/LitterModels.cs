@@ -7,11 +7,16 @@ namespace Vexa.Game.Scenes.Recycling;
 
 /// <summary>
 /// The eleven pieces of litter, built from primitives about their centre: what each looks like, its kind
-/// (1 glass, 2 paper and cardboard, 3 organic, 4 plastics and cans) and the box that holds it.
+/// (1 glass, 2 paper and cardboard, 3 organic, 4 plastics and cans) and the box that holds it. Seen from
+/// afar on the desktop they are drawn large; taken in a hand in VR they are drawn at <see cref="HeldScale"/>,
+/// the size of the real thing, so that a can or a bottle fits in the hand.
 /// </summary>
 public static class LitterModels
 {
     public const int Count = 11;
+
+    /// <summary>The size of a piece a hand holds, as a part of its size seen from afar.</summary>
+    public const float HeldScale = 0.55f;
 
     public static readonly string[] Names =
     [
@@ -30,6 +35,11 @@ public static class LitterModels
     public static int KindOf(int model) => kinds[model];
 
     public static Vector3 SizeOf(int model) => sizes[model];
+
+    /// <summary>The height of the tallest piece standing, at <see cref="HeldScale"/>.</summary>
+    public static float TallestHeld => MaxHeight * HeldScale;
+
+    private static readonly float MaxHeight = sizes.Max(s => s.Y);
 
     private static readonly Color GlassGreen = new(0.16f, 0.62f, 0.32f);
     private static readonly Color PaleGlass = new(0.7f, 0.88f, 0.78f);
@@ -54,6 +64,18 @@ public static class LitterModels
         var parts = new ModelParts(palette);
         Describe(model, parts);
         parts.Attach(root);
+    }
+
+    /// <summary>
+    /// Model <paramref name="model"/> at <see cref="HeldScale"/>, with a convex collider per part that fits it
+    /// as drawn: fingers closing round it stop on the surface they are seen on.
+    /// </summary>
+    public static void BuildHeld(int model, SceneObject root, Palette palette)
+    {
+        var parts = new ModelParts(palette, HeldScale);
+        Describe(model, parts);
+        parts.Attach(root);
+        parts.AttachHulls(root);
     }
 
     private static void Describe(int model, ModelParts root)
