@@ -14,15 +14,27 @@ public sealed class ModelParts(Palette palette, float scale = 1f)
 {
     private readonly List<(Mesh Mesh, Matrix4x4 Transform)> parts = new();
     private readonly List<Material?> materials = new();
+    private readonly List<(Mesh Mesh, Matrix4x4 Transform)> solids = new();
 
     public ModelParts Add(Mesh mesh, Color color, Vector3 position, Quaternion? rotation = null, Vector3? size = null)
     {
-        Matrix4x4 transform = Matrix4x4.CreateScale(size ?? Vector3.One) * Matrix4x4.CreateFromQuaternion(rotation ?? Quaternion.Identity)
-                              * Matrix4x4.CreateTranslation(position) * Matrix4x4.CreateScale(scale);
+        Matrix4x4 transform = Place(position, rotation, size);
         parts.Add((mesh, transform));
+        solids.Add((mesh, transform));
         materials.Add(palette.Lit(color));
         return this;
     }
+
+    /// <summary>A part only the colliders have, within what is drawn: a flat foot under a rounded bottom.</summary>
+    public ModelParts AddUndrawn(Mesh mesh, Vector3 position)
+    {
+        solids.Add((mesh, Place(position, null, null)));
+        return this;
+    }
+
+    private Matrix4x4 Place(Vector3 position, Quaternion? rotation, Vector3? size)
+        => Matrix4x4.CreateScale(size ?? Vector3.One) * Matrix4x4.CreateFromQuaternion(rotation ?? Quaternion.Identity)
+           * Matrix4x4.CreateTranslation(position) * Matrix4x4.CreateScale(scale);
 
     /// <summary>Puts the merged mesh and its materials on <paramref name="target"/>.</summary>
     public void Attach(SceneObject target)
@@ -40,7 +52,7 @@ public sealed class ModelParts(Palette palette, float scale = 1f)
     public void AttachHulls(SceneObject target)
     {
         var points = new HashSet<Vector3>();
-        foreach ((Mesh mesh, Matrix4x4 transform) in parts)
+        foreach ((Mesh mesh, Matrix4x4 transform) in solids)
         {
             points.Clear();
             foreach (Vector3 v in mesh.Vertices) points.Add(Vector3.Transform(v, transform));

@@ -79,26 +79,31 @@ public static class LitterGrips
         return Quaternion.CreateFromAxisAngle(Vector3.Normalize(cross), MathF.Acos(Math.Clamp(dot, -1f, 1f)));
     }
 
-    // Found by closing the hand on each piece from many such places: every finger meets the piece, none
-    // passes into it, the palm lies close and no part of the hand reaches below the piece into the stand.
+    // Found by closing the hand on each piece from many such places: every finger but at most one meets the
+    // piece, none passes into it, the palm lies close, the fingers curl and no part of the hand reaches below
+    // the piece into the stand. Points are in the units the models are described in.
     private static readonly Quaternion Turned8 = Rotations.Euler(0f, 8f, 0f);
     private static readonly Vector3 PeelArm = new(-0.9397f, 0.342f, 0f);
 
+    private static Vector3 At(float x, float y, float z) => new Vector3(x, y, z) * LitterModels.HeldScale;
+
     private static Wrap[] Wraps(int model) => model switch
     {
-        // Bottles round the body, jar, apple core, can and yoghurt round their middles: twelve places round each.
-        0 or 7 => [new Wrap(new Vector3(0f, -0.01f, 0f), Vector3.UnitY, 0f, 0.055f, 0.095f, 20f, 12)],
-        1 => [new Wrap(new Vector3(0f, -0.02f, 0f), Vector3.UnitY, 0f, 0.06f, 0.08f, 60f, 12)],
-        6 => [new Wrap(Vector3.Zero, Vector3.UnitY, 0f, 0.05f, 0.1f, 30f, 12)],
-        8 => [new Wrap(new Vector3(0f, -0.02f, 0f), Vector3.UnitY, 0f, 0.05f, 0.08f, 45f, 12)],
-        10 => [new Wrap(new Vector3(0f, -0.03f, 0f), Vector3.UnitY, 0f, 0.06f, 0.1f, 45f, 12)],
+        // Bottles, apple core and can round the middle, twelve places round each; the can near its top, the
+        // thumb over it.
+        0 or 7 => [new Wrap(At(0f, -0.02f, 0f), Vector3.UnitY, 0f, 0.05f, 0.08f, 0f, 12)],
+        6 => [new Wrap(Vector3.Zero, Vector3.UnitY, 0f, 0.045f, 0.11f, 0f, 12)],
+        8 => [new Wrap(At(0f, 0.04f, 0f), Vector3.UnitY, 0f, 0.04f, 0.095f, 0f, 12)],
+        // The jar by its lid and the yoghurt by its rim, from above, eight places round each.
+        1 => [new Wrap(At(0f, 0.085f, 0f), Vector3.UnitX, 120f, 0.05f, 0.095f, 60f, 8)],
+        10 => [new Wrap(At(0f, 0.057f, 0f), Vector3.UnitX, 120f, 0.05f, 0.08f, 60f, 8)],
         // The newspaper by either short edge, the box by any top edge, the bag by its handles.
-        2 => [new Wrap(Vector3.Transform(new Vector3(0.1f, 0.0065f, 0f), Turned8), Vector3.Transform(Vector3.UnitZ, Turned8), 240f, 0.05f, 0.09f, 0f, 2)],
-        3 => [new Wrap(new Vector3(0f, 0.0515f, 0.068f), Vector3.UnitX, 120f, 0.04f, 0.095f, 60f, 4)],
-        4 => [new Wrap(new Vector3(0f, 0.08f, 0f), Vector3.UnitX, 210f, 0.03f, 0.08f, 20f, 2)],
+        2 => [new Wrap(Vector3.Transform(At(0.2f, 0.03f, 0f), Turned8), Vector3.Transform(Vector3.UnitZ, Turned8), 240f, 0.05f, 0.095f, 20f, 2)],
+        3 => [new Wrap(At(0f, 0.13f, 0.16f), Vector3.UnitX, 120f, 0.01f, 0.095f, 60f, 4)],
+        4 => [new Wrap(At(0f, 0.13f, 0f), Vector3.UnitX, 150f, 0.04f, 0.065f, 0f, 2)],
         // The banana peel by any of its three arms, near where they meet.
-        5 => [new Wrap(new Vector3(0.033f, 0f, 0f) + PeelArm * 0.015f, PeelArm, 30f, 0.04f, 0.08f, 40f, 3)],
+        5 => [new Wrap(At(0.06f, 0f, 0f) + PeelArm * (0.025f * LitterModels.HeldScale), PeelArm, 0f, 0.03f, 0.065f, 60f, 3)],
         // The milk carton round its middle, palm to a side.
-        _ => [new Wrap(new Vector3(0f, -0.02f, 0f), Vector3.UnitY, 0f, 0.065f, 0.08f, 0f, 4)],
+        _ => [new Wrap(At(0f, -0.04f, 0f), Vector3.UnitY, 0f, 0.06f, 0.08f, 0f, 4)],
     };
 }

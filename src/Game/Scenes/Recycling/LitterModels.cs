@@ -16,7 +16,7 @@ public static class LitterModels
     public const int Count = 11;
 
     /// <summary>The size of a piece a hand holds, as a part of its size seen from afar.</summary>
-    public const float HeldScale = 0.55f;
+    public const float HeldScale = 0.5f;
 
     public static readonly string[] Names =
     [
@@ -157,6 +157,8 @@ public static class LitterModels
         root.Add(MeshBuilder.Sphere(0.076f), AppleRed, new Vector3(0, -0.085f, 0), null, new Vector3(1, 0.5f, 1));
         root.Add(MeshBuilder.Cylinder(0.01f, 0.06f), Bruise, new Vector3(0, 0.13f, 0));
         root.Add(MeshBuilder.Sphere(0.032f), new Color(0.25f, 0.65f, 0.2f), new Vector3(0.032f, 0.145f, 0), null, new Vector3(1.4f, 0.3f, 0.7f));
+        // It stands on the flat of its round bottom, as an eaten core left on a table does, instead of rolling.
+        root.AddUndrawn(MeshBuilder.Box(0.05f, 0.02f, 0.05f), new Vector3(0, -0.113f, 0));
     }
 
     private static void Can(ModelParts root)
@@ -165,6 +167,8 @@ public static class LitterModels
         root.Add(MeshBuilder.Cylinder(0.058f, 0.02f), Metal, new Vector3(0, 0.1f, 0));
         root.Add(MeshBuilder.Cylinder(0.058f, 0.02f), Metal, new Vector3(0, -0.1f, 0));
         root.Add(MeshBuilder.Cylinder(0.066f, 0.03f), White, new Vector3(0, 0.02f, 0));
+        // A square foot inside the round base: the can settles upright on it instead of rocking on its rim.
+        root.AddUndrawn(MeshBuilder.Box(0.08f, 0.02f, 0.08f), new Vector3(0, -0.1f, 0));
     }
 
     /// <summary>A gable-top milk carton: white, a blue lower half, the pitched top with its sealed ridge and a screw cap.</summary>
@@ -187,5 +191,7 @@ public static class LitterModels
         root.Add(MeshBuilder.Cylinder(0.094f, 0.014f), Pink, new Vector3(0, 0.09f, 0));
         root.Add(MeshBuilder.Cylinder(0.088f, 0.07f), Pink, new Vector3(0, -0.03f, 0));
         root.Add(MeshBuilder.Sphere(0.03f), new Color(0.85f, 0.15f, 0.25f), new Vector3(0, -0.03f, -0.088f), null, new Vector3(1f, 1.1f, 0.3f));
+        // A square foot inside the round base, as under the can.
+        root.AddUndrawn(MeshBuilder.Box(0.11f, 0.02f, 0.11f), new Vector3(0, -0.095f, 0));
     }
 }
