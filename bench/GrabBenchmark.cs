@@ -1,5 +1,4 @@
 using System.Numerics;
-using Vexa;
 using Vexa.Platform.Core;
 using Vexa.Platform.Physics;
 using Vexa.Platform.Xr;

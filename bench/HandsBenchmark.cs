@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Numerics;
-using Vexa;
 using Vexa.Platform.Core;
 using Vexa.Platform.Core.Mathematics;
 using Vexa.Platform.Physics;

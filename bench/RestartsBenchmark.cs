@@ -45,7 +45,7 @@ internal static class RestartsBenchmark
         HeadlessRunner.Run(engine, games * Period + 2, HeadlessRunner.DefaultFrameTime, e =>
         {
             string now = e.Scenes.ActiveScene.Name;
-            if (now == "recycling") pointsInLastGame = Points(e);
+            if (now == "recycling") pointsInLastGame = Points();
             if (now == "intro" && previous == "recycling")
             {
                 restarts++;
@@ -84,7 +84,7 @@ internal static class RestartsBenchmark
         return text.ToString();
     }
 
-    private static int Points(Engine engine)
+    private static int Points()
         => SceneObject.FindWithTag(Vexa.Game.Recycling.RecyclingTags.GameController)?.GetComponent<Vexa.Game.Recycling.GameController>()?.Puntos ?? 0;
 
     private static (long Heap, long WorkingSet) Sample()

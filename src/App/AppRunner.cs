@@ -153,6 +153,7 @@ public static class AppRunner
             Stereo = options.Stereo,
             Seconds = options.Seconds,
             Screenshots = options.Screenshots,
+            ScriptFrameTime = options.FrameTime,
         });
         return host.Run(engine);
     }

@@ -90,7 +90,7 @@ public sealed class DesktopHost
             everFocused |= focused;
             if (everFocused) engine.SetFocus(focused);
 
-            double step = FramePacing.Step(engine, clock.Elapsed.TotalSeconds - last);
+            double step = FramePacing.Step(engine, clock.Elapsed.TotalSeconds - last, options.ScriptFrameTime);
             engine.Step(step);
             last += step;
             // Read from the engine's keyboard, so that input scripts can show it too.

@@ -15,6 +15,8 @@ public sealed record DesktopOptions
     public bool Antialiasing { get; init; } = true;
     /// <summary>Draw screen cameras once per eye, side by side.</summary>
     public bool Stereo { get; init; }
+    /// <summary>Seconds of a frame of the virtual clock: the frame that reaches a scripted input event is this long where the time allows.</summary>
+    public double ScriptFrameTime { get; init; } = 1.0 / 90.0;
     /// <summary>Stop once engine time reaches this many seconds; null runs until the window closes.</summary>
     public double? Seconds { get; init; }
     /// <summary>PNGs to write at engine times.</summary>

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Vexa.Platform.Core;
-using Vexa.Platform.Core.Mathematics;
 using Vexa.Platform.Rendering;
 
 namespace Vexa;

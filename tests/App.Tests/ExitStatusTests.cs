@@ -1,4 +1,3 @@
-using Vexa.App;
 using Vexa.Platform.Audio;
 using Vexa.Platform.Core;
 using Vexa.Platform.Scenes;
@@ -42,17 +41,12 @@ public sealed class ExitStatusTests : IDisposable
 
     private (int Code, string Out, string Err) Run(string scene, params string[] extra)
     {
-        string[] args = ["--headless", "--seconds", "3", "--scene", scene, .. extra];
-        Assert.True(CommandLine.TryParse(args, out AppOptions options, out string error), error);
-        var stdout = new StringWriter();
-        var stderr = new StringWriter();
-        int code = AppRunner.Run(options, stdout, stderr, scenes =>
+        return AppRun.Run(scenes =>
         {
             scenes.Register(new ProbeScene("broken", "throw"));
             scenes.Register(new ProbeScene("late-asset", "asset"));
             scenes.Register(new ProbeScene("late-build", "load"));
-        });
-        return (code, stdout.ToString(), stderr.ToString());
+        }, ["--headless", "--seconds", "3", "--scene", scene, .. extra]);
     }
 
     [Theory]

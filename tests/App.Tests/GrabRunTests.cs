@@ -1,14 +1,12 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text.RegularExpressions;
-using Vexa.App;
 
 namespace Vexa.App.Tests;
 
 /// <summary>Grabbing and throwing through the vexa command, headless, read back from the grab trace.</summary>
 public sealed class GrabRunTests : IDisposable
 {
-    private static readonly Regex Line = new(@"^\[t=(\d+\.\d{3})\] \[(\w+)\] (.*)$");
     private static readonly Regex Released = new(@"^grab: (\w+) released (.+) local=\(.*\) v=\((.+), (.+), (.+)\) w=\(.*\)$");
 
     private readonly string root = Directory.CreateTempSubdirectory("vexa-pose-assets-").FullName;
@@ -17,20 +15,10 @@ public sealed class GrabRunTests : IDisposable
 
     private static List<(double Time, string Level, string Message)> Run(params string[] args)
     {
-        var stdout = new StringWriter();
-        var stderr = new StringWriter();
-        Assert.True(CommandLine.TryParse([.. args, "--trace", "grab", "--log", "-"], out AppOptions options, out string error), error);
-        int code = AppRunner.Run(options, stdout, stderr);
-        Assert.Equal((0, string.Empty), (code, stderr.ToString()));
-        return stdout.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l =>
-        {
-            Match m = Line.Match(l);
-            Assert.True(m.Success, $"not a log line: {l}");
-            return (double.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture), m.Groups[2].Value, m.Groups[3].Value);
-        }).ToList();
+        (int code, string output, string errors) = AppRun.Run([.. args, "--trace", "grab", "--log", "-"]);
+        Assert.Equal((0, string.Empty), (code, errors));
+        return AppRun.Entries(output);
     }
-
-    private static string Script(string name) => Path.Combine(AppContext.BaseDirectory, "Scripts", name);
 
     private static Vector3 ReleaseVelocity(string message)
     {
@@ -43,7 +31,7 @@ public sealed class GrabRunTests : IDisposable
     [Fact]
     public void At_the_sandboxs_bench_xr_lines_grab_and_throw_box_a_and_box_c_breaks_away()
     {
-        var log = Run("--scene", "sandbox", "--mode", "vr", "--headless", "--seconds", "4", "--input", Script("sandbox-grab-xr.txt"));
+        var log = Run("--scene", "sandbox", "--mode", "vr", "--headless", "--seconds", "4", "--input", AppRun.Script("sandbox-grab-xr.txt"));
         string[] trace = log.Select(e => e.Message).Where(m => m.StartsWith("grab: ") || m.StartsWith("Break")).ToArray();
 
         Assert.Equal("grab: right candidate Box A", trace[0]);
@@ -60,7 +48,7 @@ public sealed class GrabRunTests : IDisposable
     [Fact]
     public void At_the_sandboxs_bench_the_hand_simulator_grabs_box_a_and_throws_it_upwards()
     {
-        var log = Run("--scene", "sandbox", "--mode", "vr", "--headless", "--seconds", "6", "--input", Script("sandbox-grab-simulator.txt"));
+        var log = Run("--scene", "sandbox", "--mode", "vr", "--headless", "--seconds", "6", "--input", AppRun.Script("sandbox-grab-simulator.txt"));
         string[] trace = log.Select(e => e.Message).Where(m => m.StartsWith("grab: ")).ToArray();
 
         Assert.Contains("grab: right grabbed Box A local=(0.000, 0.000, 0.000)", trace);
@@ -71,7 +59,7 @@ public sealed class GrabRunTests : IDisposable
     [Fact]
     public void A_whole_vr_game_from_xr_lines_throws_every_piece_into_a_bin_and_scores_10_a_hit()
     {
-        var log = Run("--scene", "recycling", "--mode", "vr", "--headless", "--seconds", "190", "--seed", "3", "--input", Script("recycling-vr-game.txt"));
+        var log = Run("--scene", "recycling", "--mode", "vr", "--headless", "--seconds", "190", "--seed", "3", "--input", AppRun.Script("recycling-vr-game.txt"));
 
         int pieces = 0, hits = 0, thrown = 0;
         int? kind = null;
@@ -103,7 +91,7 @@ public sealed class GrabRunTests : IDisposable
     [Fact]
     public void In_the_sorting_phase_the_hand_simulator_throws_the_first_piece_into_its_bin()
     {
-        var log = Run("--scene", "recycling", "--mode", "vr", "--headless", "--seconds", "123", "--seed", "3", "--input", Script("recycling-vr-simulator.txt"));
+        var log = Run("--scene", "recycling", "--mode", "vr", "--headless", "--seconds", "123", "--seed", "3", "--input", AppRun.Script("recycling-vr-simulator.txt"));
         string[] messages = log.Select(e => e.Message).ToArray();
 
         int launched = Array.IndexOf(messages, "He Lanzado 7");

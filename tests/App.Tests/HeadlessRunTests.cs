@@ -1,5 +1,4 @@
 using System.Text.RegularExpressions;
-using Vexa.App;
 
 namespace Vexa.App.Tests;
 

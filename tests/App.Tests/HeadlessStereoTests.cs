@@ -1,4 +1,3 @@
-using Vexa.App;
 using Vexa.Platform.Core;
 using Vexa.Platform.Rendering;
 using Vexa.Platform.Scenes;
@@ -38,12 +37,9 @@ public class HeadlessStereoTests
     [InlineData(new[] { "--stereo" }, "views: Eye Left, Eye Right")]
     public void A_headless_run_renders_both_eyes_with_stereo(string[] extra, string expected)
     {
-        Assert.True(CommandLine.TryParse(["--headless", "--seconds", "0.1", "--scene", "view-probe", "--log", "-", .. extra], out AppOptions options, out string error), error);
-        var stdout = new StringWriter();
-
-        int code = AppRunner.Run(options, stdout, new StringWriter(), scenes => scenes.Register(new ViewProbeScene()));
+        (int code, string output, _) = AppRun.Run(scenes => scenes.Register(new ViewProbeScene()), ["--headless", "--seconds", "0.1", "--scene", "view-probe", "--log", "-", .. extra]);
 
         Assert.Equal(0, code);
-        Assert.Contains($"[Info] {expected}", stdout.ToString());
+        Assert.Contains($"[Info] {expected}", output);
     }
 }

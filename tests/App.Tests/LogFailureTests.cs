@@ -1,4 +1,3 @@
-using Vexa.App;
 
 namespace Vexa.App.Tests;
 

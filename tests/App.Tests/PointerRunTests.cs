@@ -1,37 +1,30 @@
 using System.Globalization;
-using System.Text.RegularExpressions;
-using Vexa.App;
 
 namespace Vexa.App.Tests;
 
 /// <summary>The laser pointer through the vexa command, headless: in the sandbox with a scripted headset and in the desktop emulator, and on the recycling game's language panel.</summary>
 public sealed class PointerRunTests : IDisposable
 {
-    private static readonly Regex Line = new(@"^\[t=(\d+\.\d{3})\] \[(\w+)\] (.*)$");
-
     private readonly string folder = Directory.CreateTempSubdirectory("vexa-pointer-").FullName;
 
     public void Dispose() => Directory.Delete(folder, recursive: true);
 
     private static List<(double Time, string Message)> Play(string path, double seconds, string scene = "sandbox", string prefix = "Sandbox: ")
     {
-        var stdout = new StringWriter();
-        var stderr = new StringWriter();
-        Assert.True(CommandLine.TryParse(["--scene", scene, "--mode", "vr", "--headless", "--seconds", seconds.ToString(CultureInfo.InvariantCulture),
-            "--input", path, "--log", "-"], out AppOptions options, out string error), error);
-        Assert.Equal(0, AppRunner.Run(options, stdout, stderr));
-        Assert.Equal(string.Empty, stderr.ToString());
-        return stdout.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries)
-            .Select(l => Line.Match(l))
-            .Where(m => m.Success && m.Groups[3].Value.StartsWith(prefix, StringComparison.Ordinal))
-            .Select(m => (double.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture), m.Groups[3].Value))
+        (int code, string output, string errors) = AppRun.Run("--scene", scene, "--mode", "vr", "--headless", "--seconds", seconds.ToString(CultureInfo.InvariantCulture),
+            "--input", path, "--log", "-");
+        Assert.Equal(0, code);
+        Assert.Equal(string.Empty, errors);
+        return AppRun.Entries(output)
+            .Where(e => e.Message.StartsWith(prefix, StringComparison.Ordinal))
+            .Select(e => (e.Time, e.Message))
             .ToList();
     }
 
     [Fact]
     public void Either_controller_presses_the_panel_once_per_pull_and_an_unplugged_press_clicks_nothing()
     {
-        var lines = Play(Path.Combine(AppContext.BaseDirectory, "Scripts", "sandbox-pointer.txt"), 6.5);
+        var lines = Play(AppRun.Script("sandbox-pointer.txt"), 6.5);
         Assert.Equal(
         [
             (1.2, "Sandbox: brazier off"),     // right hand

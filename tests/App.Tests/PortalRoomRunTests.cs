@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text.RegularExpressions;
-using Vexa.App;
 using Vexa.Platform.Core.Mathematics;
 
 namespace Vexa.App.Tests;
@@ -13,15 +12,10 @@ public sealed class PortalRoomRunTests
 
     private static string[] Run(params string[] args)
     {
-        var stdout = new StringWriter();
-        var stderr = new StringWriter();
-        Assert.True(CommandLine.TryParse([.. args, "--scene", "sandbox", "--headless", "--log", "-"], out AppOptions options, out string error), error);
-        int code = AppRunner.Run(options, stdout, stderr);
-        Assert.Equal((0, string.Empty), (code, stderr.ToString()));
-        return stdout.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        (int code, string output, string errors) = AppRun.Run([.. args, "--scene", "sandbox", "--headless", "--log", "-"]);
+        Assert.Equal((0, string.Empty), (code, errors));
+        return output.Split('\n', StringSplitOptions.RemoveEmptyEntries);
     }
-
-    private static string Script(string name) => Path.Combine(AppContext.BaseDirectory, "Scripts", name);
 
     private static Vector3 Vector(string text)
     {
@@ -34,7 +28,7 @@ public sealed class PortalRoomRunTests
     [InlineData(false, "Portal views: mono FacingA@1 FacingA@2; far 1; pool 2")]
     public void At_station_1_the_facing_pair_shows_two_levels_per_eye(bool stereo, string views)
     {
-        string[] log = Run([.. stereo ? new[] { "--stereo" } : [], "--seconds", "1.5", "--input", Script("portal-station1.txt")]);
+        string[] log = Run([.. stereo ? new[] { "--stereo" } : [], "--seconds", "1.5", "--input", AppRun.Script("portal-station1.txt")]);
 
         Assert.EndsWith(views, Assert.Single(log, l => l.Contains("Portal views:")));
     }
@@ -64,7 +58,7 @@ public sealed class PortalRoomRunTests
     [Fact]
     public void Walking_through_the_doorway_pair_from_station_5_crosses_once_and_never_back()
     {
-        string[] log = Run("--seconds", "10", "--input", Script("portal-doorway-walk.txt"));
+        string[] log = Run("--seconds", "10", "--input", AppRun.Script("portal-doorway-walk.txt"));
         string[] player = log.Where(l => l.Contains("Portal crossing: Player")).ToArray();
 
         Match m = Crossing.Match(Assert.Single(player));
@@ -76,7 +70,7 @@ public sealed class PortalRoomRunTests
     [Fact]
     public void In_vr_the_rig_walks_through_the_doorway_pair_by_arm_swing_once_and_stands_in_the_garden()
     {
-        string[] log = Run("--mode", "vr", "--seconds", "6", "--input", Script("portal-doorway-vr.txt"));
+        string[] log = Run("--mode", "vr", "--seconds", "6", "--input", AppRun.Script("portal-doorway-vr.txt"));
 
         Match m = Crossing.Match(Assert.Single(log, l => l.Contains("Portal crossing: Player")));
         Assert.Equal(("DoorA", "DoorB"), (m.Groups[2].Value, m.Groups[3].Value));

@@ -1,6 +1,4 @@
 using System.Globalization;
-using System.Text.RegularExpressions;
-using Vexa.App;
 using Vexa.Game.Scenes.Recycling;
 
 namespace Vexa.App.Tests;
@@ -8,25 +6,13 @@ namespace Vexa.App.Tests;
 /// <summary>The whole recycling game through the vexa command, headless, from a scripted player at the keyboard.</summary>
 public class RecyclingGameRunTests
 {
-    private static readonly Regex Line = new(@"^\[t=(\d+\.\d{3})\] \[(\w+)\] (.*)$");
-
     private static List<(double Time, string Level, string Message)> Play(string script)
     {
-        var stdout = new StringWriter();
-        var stderr = new StringWriter();
-        string path = Path.Combine(AppContext.BaseDirectory, "Scripts", script);
-        Assert.True(CommandLine.TryParse(["--headless", "--seconds", "200", "--seed", "3", "--input", path, "--log", "-"], out AppOptions options, out _));
-
-        int code = AppRunner.Run(options, stdout, stderr);
+        (int code, string output, string errors) = AppRun.Run("--headless", "--seconds", "200", "--seed", "3", "--input", AppRun.Script(script), "--log", "-");
 
         Assert.Equal(0, code);
-        Assert.Equal(string.Empty, stderr.ToString());
-        return stdout.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l =>
-        {
-            Match m = Line.Match(l);
-            Assert.True(m.Success, $"not a log line: {l}");
-            return (double.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture), m.Groups[2].Value, m.Groups[3].Value);
-        }).ToList();
+        Assert.Equal(string.Empty, errors);
+        return AppRun.Entries(output);
     }
 
     [Fact]

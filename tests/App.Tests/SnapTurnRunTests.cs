@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text.RegularExpressions;
-using Vexa.App;
 
 namespace Vexa.App.Tests;
 
@@ -9,19 +8,15 @@ namespace Vexa.App.Tests;
 public class SnapTurnRunTests
 {
     private static readonly Regex Local = new(@"^grab: right (grabbed|released) Botella de plastico local=\(([-\d.]+), ([-\d.]+), ([-\d.]+)\)");
-    private static readonly Regex Message = new(@"^\[t=[\d.]+\] \[\w+\] (.*)$");
     private static readonly Regex Yaw = new(@"^rig pos=\S+ yaw=(\S+) ");
 
     [Fact]
     public void A_piece_held_through_a_snap_turn_keeps_its_place_in_the_hand_leaves_without_spin_and_still_scores()
     {
-        var stdout = new StringWriter();
-        var stderr = new StringWriter();
-        string script = Path.Combine(AppContext.BaseDirectory, "Scripts", "recycling-vr-snap-turn.txt");
-        Assert.True(CommandLine.TryParse(["--headless", "--mode", "vr", "--scene", "recycling", "--seconds", "123", "--seed", "3",
-            "--trace", "grab", "--input", script, "--log", "-"], out AppOptions options, out string error), error);
-        Assert.Equal((0, string.Empty), (AppRunner.Run(options, stdout, stderr), stderr.ToString()));
-        string[] log = stdout.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => Message.Match(l).Groups[1].Value).ToArray();
+        (int code, string output, string errors) = AppRun.Run("--headless", "--mode", "vr", "--scene", "recycling", "--seconds", "123", "--seed", "3",
+            "--trace", "grab", "--input", AppRun.Script("recycling-vr-snap-turn.txt"), "--log", "-");
+        Assert.Equal((0, string.Empty), (code, errors));
+        string[] log = AppRun.Entries(output).Select(e => e.Message).ToArray();
 
         float[] yaws = log.Select(l => Yaw.Match(l)).Where(m => m.Success).Select(m => float.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture)).ToArray();
         Assert.Equal(2, yaws.Length);

@@ -1,15 +1,11 @@
 using System.Globalization;
 using System.Numerics;
-using System.Text.RegularExpressions;
-using Vexa.App;
 
 namespace Vexa.App.Tests;
 
 /// <summary>The VR mode through the vexa command, headless, from xr lines, read back from the rig's dump lines.</summary>
 public class VrModeRunTests
 {
-    private static readonly Regex Line = new(@"^\[t=(\d+\.\d{3})\] \[(\w+)\] (.*)$");
-
     /// <summary>One <c>dump rig</c> line: its time and its fields.</summary>
     private sealed record Dump(double Time, Dictionary<string, string> Fields)
     {
@@ -24,20 +20,9 @@ public class VrModeRunTests
 
     private static (int Code, List<(double Time, string Level, string Message)> Log, string Err) Run(params string[] args)
     {
-        var stdout = new StringWriter();
-        var stderr = new StringWriter();
-        Assert.True(CommandLine.TryParse([.. args, "--log", "-"], out AppOptions options, out string error), error);
-        int code = AppRunner.Run(options, stdout, stderr);
-        var log = stdout.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l =>
-        {
-            Match m = Line.Match(l);
-            Assert.True(m.Success, $"not a log line: {l}");
-            return (double.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture), m.Groups[2].Value, m.Groups[3].Value);
-        }).ToList();
-        return (code, log, stderr.ToString());
+        (int code, string output, string errors) = AppRun.Run([.. args, "--log", "-"]);
+        return (code, AppRun.Entries(output), errors);
     }
-
-    private static string Script(string name) => Path.Combine(AppContext.BaseDirectory, "Scripts", name);
 
     private static Dictionary<double, Dump> Dumps(List<(double Time, string Level, string Message)> log)
         => log.Where(e => e.Message.StartsWith("rig ", StringComparison.Ordinal)).ToDictionary(
@@ -47,7 +32,7 @@ public class VrModeRunTests
     [Fact]
     public void The_rig_keeps_the_body_under_the_head_turns_in_snaps_and_walks_only_in_the_two_phases()
     {
-        (int code, var log, string err) = Run("--scene", "recycling", "--mode", "vr", "--headless", "--seconds", "123", "--input", Script("recycling-vr.txt"));
+        (int code, var log, string err) = Run("--scene", "recycling", "--mode", "vr", "--headless", "--seconds", "123", "--input", AppRun.Script("recycling-vr.txt"));
 
         Assert.Equal((0, string.Empty), (code, err));
         Assert.DoesNotContain(log, e => e.Level != "Info");
@@ -107,7 +92,7 @@ public class VrModeRunTests
     [Fact]
     public void Walking_off_the_sandboxs_edge_falls_for_35_seconds_and_returns_the_player_once_to_the_start()
     {
-        (int code, var log, string err) = Run("--scene", "sandbox", "--mode", "vr", "--headless", "--seconds", "47", "--input", Script("sandbox-vr-edge.txt"));
+        (int code, var log, string err) = Run("--scene", "sandbox", "--mode", "vr", "--headless", "--seconds", "47", "--input", AppRun.Script("sandbox-vr-edge.txt"));
 
         Assert.Equal((0, string.Empty), (code, err));
         Assert.DoesNotContain(log, e => e.Level != "Info");

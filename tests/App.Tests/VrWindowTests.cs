@@ -93,23 +93,25 @@ public sealed class VrWindowTests : IDisposable
             "--no-vsync", "--input", script, "--log", log);
         string window = Xdotool("search", "--sync", "--onlyvisible", "--pid", vexa.Id.ToString(CultureInfo.InvariantCulture)).Split('\n')[0];
         Xdotool("mousemove", "--window", window, "320", "180");
-        WaitForLine(log, "] rig ", vexa); // the scene runs: a loaded machine may take longer than any fixed wait
+        // Waits go by the run's own dumps (every 0.5 s of engine time, so each is frames after the one before):
+        // a loaded machine's software renderer may take a second over a frame.
+        int dumped = WaitForDumps(log, 1, vexa).Length;
         Xdotool("keydown", "e");
-        // The hand is taken on the frame that sees the key (and locks the cursor for it): moves before that
-        // are not the hand's, and a software renderer's multisampled frames can take a fifth of a second.
-        Thread.Sleep(1000);
+        // The frame that sees the key takes the hand, the next locks the cursor for it; a frame later the
+        // window listens to the locked mouse.
+        dumped = WaitForDumps(log, dumped + 2, vexa).Length;
         for (int i = 0; i < 10; i++)
         {
             Xdotool("mousemove_relative", "--", "20", "0");
             Thread.Sleep(50);
         }
         // The key comes up only once the window has taken every move in.
-        Thread.Sleep(1500);
+        WaitForDumps(log, WaitForDumps(log, dumped, vexa).Length + 3, vexa);
         Xdotool("keyup", "e");
         (int code, _, string error) = VexaProcess.Finish(vexa, "sandbox --mode vr");
 
         Assert.True(code == 0, $"exit {code}: {error}");
-        string[] dumps = File.ReadAllLines(log).Where(l => l.Contains("] rig ", StringComparison.Ordinal)).ToArray();
+        string[] dumps = Dumps(File.ReadAllLines(log));
         Assert.True(dumps.Length > 10, $"{dumps.Length} dumps");
         (float X, float Y, float Z) firstRight = Field(dumps[0], "rhand"), lastRight = Field(dumps[^1], "rhand");
         Assert.Equal(0.2f, lastRight.X - firstRight.X, 1); // 200 px to the right: 0.2 m
@@ -123,7 +125,7 @@ public sealed class VrWindowTests : IDisposable
         VexaProcess.RequireDisplay();
         string log = Path.Combine(folder, "grab.log");
         string held = Path.Combine(folder, "sandbox-grab-held.png"), flight = Path.Combine(folder, "sandbox-grab-flight.png");
-        string script = Path.Combine(AppContext.BaseDirectory, "Scripts", "sandbox-grab-simulator.txt");
+        string script = AppRun.Script("sandbox-grab-simulator.txt");
 
         // On the real clock, every scripted time starts a frame of its own, so each move is made with Shift as the script has it.
         (int code, _, string error) = VexaProcess.Run(WithDisplay, "--scene", "sandbox", "--mode", "vr", "--seconds", "3.8", "--window", "960x540",
@@ -136,16 +138,21 @@ public sealed class VrWindowTests : IDisposable
         foreach (string shot in new[] { held, flight }) File.Copy(shot, Path.Combine(Screenshots, Path.GetFileName(shot)), overwrite: true);
     }
 
-    private static void WaitForLine(string log, string text, Process vexa)
+    /// <summary>Waits until the log holds at least <paramref name="count"/> rig dumps, and returns them.</summary>
+    private static string[] WaitForDumps(string log, int count, Process vexa)
     {
         var clock = Stopwatch.StartNew();
-        while (!(File.Exists(log) && ReadShared(log).Contains(text, StringComparison.Ordinal)))
+        while (true)
         {
-            Assert.False(vexa.HasExited, "vexa ended before logging " + text);
-            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(60), "no " + text + " in the log after 60 s");
+            string[] dumps = File.Exists(log) ? Dumps(ReadShared(log).Split('\n')) : [];
+            if (dumps.Length >= count) return dumps;
+            Assert.False(vexa.HasExited, $"vexa ended after {dumps.Length} of {count} rig dumps");
+            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(60), $"{dumps.Length} of {count} rig dumps after 60 s");
             Thread.Sleep(50);
         }
     }
+
+    private static string[] Dumps(IEnumerable<string> lines) => lines.Where(l => l.Contains("] rig ", StringComparison.Ordinal)).ToArray();
 
     private static string ReadShared(string path)
     {

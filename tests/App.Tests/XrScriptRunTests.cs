@@ -1,4 +1,3 @@
-using Vexa.App;
 using Vexa.Platform.Core;
 using Vexa.Platform.Scenes;
 
@@ -41,11 +40,7 @@ public sealed class XrScriptRunTests : IDisposable
     {
         string path = Path.Combine(folder, "grip.txt");
         File.WriteAllText(path, script);
-        Assert.True(CommandLine.TryParse(["--headless", "--seconds", "2", "--scene", "xr-probe", "--input", path, "--log", "-"], out AppOptions options, out string error), error);
-        var stdout = new StringWriter();
-        var stderr = new StringWriter();
-        int code = AppRunner.Run(options, stdout, stderr, scenes => scenes.Register(new GripProbeScene()));
-        return (code, stdout.ToString(), stderr.ToString());
+        return AppRun.Run(scenes => scenes.Register(new GripProbeScene()), "--headless", "--seconds", "2", "--scene", "xr-probe", "--input", path, "--log", "-");
     }
 
     [Fact]

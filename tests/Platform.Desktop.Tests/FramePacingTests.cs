@@ -6,6 +6,8 @@ namespace Vexa.Platform.Desktop.Tests;
 
 public sealed class FramePacingTests : IDisposable
 {
+    private const double ScriptFrame = 1.0 / 90.0;
+
     private readonly Engine engine = new();
 
     public void Dispose() => engine.Dispose();
@@ -29,7 +31,7 @@ public sealed class FramePacingTests : IDisposable
         while (engine.Clock.TimeExact < until)
         {
             real += frame;
-            double step = FramePacing.Step(engine, real - given);
+            double step = FramePacing.Step(engine, real - given, ScriptFrame);
             engine.Step(step);
             given += step;
         }
@@ -55,9 +57,24 @@ public sealed class FramePacingTests : IDisposable
         Assert.Equal([0.01, 0.02, 0.03, 0.2, 0.25, 0.3], probe.Frames.Select(f => Math.Round(f.Time, 6)));
     }
 
+    [Theory]
+    // A move after a quiet spell, in slow frames and fast ones: reached in one frame of the virtual clock.
+    [InlineData("0.5 mouse move 10 0\n", 0.03, 0.5, ScriptFrame)]
+    [InlineData("0.5 mouse move 10 0\n", 0.05, 0.5, ScriptFrame)]
+    [InlineData("0.5 mouse move 10 0\n", 0.004, 0.5, 0.004)] // a window faster than it keeps its own frames
+    [InlineData("0.5 key a down\n0.505 mouse move 10 0\n", 0.03, 0.505, 0.005)] // closer to the event before: no more than the gap
+    public void The_frame_that_reaches_a_scripted_move_is_as_long_as_a_frame_of_the_virtual_clock(string script, double frame, double at, double length)
+    {
+        FrameProbe probe = Run(script, frame, until: 0.7);
+
+        int move = probe.Frames.FindIndex(f => f.Delta != Vector2.Zero);
+        Assert.Equal(at, probe.Frames[move].Time, 9);
+        Assert.Equal(length, probe.Frames[move].Time - probe.Frames[move - 1].Time, 9);
+    }
+
     [Fact]
     public void Without_a_script_a_frame_takes_all_the_real_time()
     {
-        Assert.Equal(0.25, FramePacing.Step(engine, 0.25));
+        Assert.Equal(0.25, FramePacing.Step(engine, 0.25, ScriptFrame));
     }
 }

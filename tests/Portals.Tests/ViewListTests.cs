@@ -1,5 +1,4 @@
 using System.Numerics;
-using Vexa.Platform.Core;
 using Vexa.Platform.Core.Logging;
 using Vexa.Platform.Core.Mathematics;
 using Vexa.Platform.Rendering;

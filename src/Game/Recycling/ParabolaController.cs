@@ -42,6 +42,9 @@ public sealed class ParabolaController : Component
 
     public bool NextParabola => nextParbola;
 
+    /// <summary>Whether the running flight has passed its last point (its last frame overshoots it).</summary>
+    internal bool PastEnd => Animation && parabolaFly != null && animationTime >= parabolaFly.CompleteDuration;
+
     protected override void Start()
     {
         ParabolaRoot = SceneObject.FindWithTag(RootTagOf(1)!);

@@ -3,7 +3,7 @@ using Vexa.Platform.Input;
 
 namespace Vexa.Game.Recycling;
 
-/// <summary>The keys of the VR mode played on a desktop: 1 to 4 choose the language (once), Esc quits.</summary>
+/// <summary>The keys of the VR mode played on a desktop: 1 to 4 choose the language (once).</summary>
 public sealed class VrDesktopKeys : Component
 {
     private static readonly Key[] LanguageKeys = [Key.Digit1, Key.Digit2, Key.Digit3, Key.Digit4];
@@ -12,11 +12,6 @@ public sealed class VrDesktopKeys : Component
 
     protected override void Update()
     {
-        if (DesktopInput.GetKeyDown(Key.Escape))
-        {
-            Log.Info("Cerrar");
-            Application.Quit();
-        }
         if (languageChosen) return;
         for (int i = 0; i < LanguageKeys.Length; i++)
         {

@@ -21,7 +21,9 @@ public sealed class IntroSceneBuilder : ISceneBuilder
         cameraObject.AddComponent<Camera>(c => { c.ClearFlags = CameraClearFlags.SolidColor; c.BackgroundColor = new Color(0.45f, 0.7f, 0.36f); });
         cameraObject.AddComponent<Platform.Audio.AudioListener>();
 
-        Intro intro = SceneKit.Node("Intro", null).AddComponent<Intro>();
+        SceneObject introObject = SceneKit.Node("Intro", null);
+        Intro intro = introObject.AddComponent<Intro>();
+        introObject.AddComponent<QuitOnEscape>(q => q.Line = QuitOnEscape.ClosingLine);
         Canvas canvas = ScreenCanvas("Splash", null, 0);
         Picture("Imagen", canvas, Middle, Vector2.Zero, new Vector2(1280, 720), GameAssets.Sprite("images/splash.png"));
         Picture("Logo", canvas, TopRight, new Vector2(-20, -20), new Vector2(120, 120), GameAssets.Sprite("images/logo.png"));

@@ -62,6 +62,7 @@ public sealed class RecyclingSceneBuilder(PlayMode mode) : ISceneBuilder
         sorting.Root.AddComponent<KeyHints>(k => { k.desktop = desktop.GetComponent<FPSController>(); k.signs = sorting.KeySigns; });
         SceneObject touch = PlayerBodies.Touch(bodies, mode, ui.MoveStick, ui.LookStick);
         touchController = touch.GetComponent<PlayerMoveController>();
+        ui.MoveStick.Transform.Parent!.SceneObject.AddComponent<WalkSticks>(w => { w.body = touchController; w.sticks = [ui.MoveStick.SceneObject, ui.LookStick.SceneObject]; });
         SceneObject vr = PlayerBodies.Vr(bodies, mode);
         TouchInputModule.MouseActsAsTouch = mode == PlayMode.Touch;
         yield return 0.7f;
@@ -103,8 +104,7 @@ public sealed class RecyclingSceneBuilder(PlayMode mode) : ISceneBuilder
 
     private static void Lighting()
     {
-        SceneObject sun = Node("Sol", null, new Vector3(0, 30, 0), Rotations.Euler(52f, -35f, 0f));
-        sun.AddComponent<Light>(l => { l.Type = LightType.Directional; l.Color = new Color(1f, 0.96f, 0.88f); l.Intensity = 1.05f; });
+        Sun("Sol", new Vector3(0, 30, 0), Rotations.Euler(52f, -35f, 0f), new Color(1f, 0.96f, 0.88f), 1.05f);
         Atmosphere(new Color(0.42f, 0.46f, 0.52f), new Color(0.38f, 0.62f, 0.92f), new Color(0.8f, 0.9f, 0.98f), new Color(0.36f, 0.5f, 0.3f),
             fogStart: 35f, fogEnd: 140f);
     }

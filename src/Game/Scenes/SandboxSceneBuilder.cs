@@ -54,7 +54,7 @@ public sealed class SandboxSceneBuilder(PlayMode mode = PlayMode.Pc) : ISceneBui
             GrabBench.Build(options, new Palette());
         }
         else (camera, orbit) = AddCamera();
-        AddSun();
+        SceneKit.Sun("Sun", Vector3.Zero, Rotations.Euler(48f, 35f, 0f), new Color(1f, 0.95f, 0.86f), 0.95f);
         AddGround();
         yield return 0.2f;
         AddCentrepiece();
@@ -91,18 +91,6 @@ public sealed class SandboxSceneBuilder(PlayMode mode = PlayMode.Pc) : ISceneBui
         return (camera, orbit);
     }
 
-    private static void AddSun()
-    {
-        var sun = new SceneObject("Sun");
-        sun.Transform.Rotation = Rotations.Euler(48f, 35f, 0f);
-        sun.AddComponent<Light>(l =>
-        {
-            l.Type = LightType.Directional;
-            l.Color = new Color(1f, 0.95f, 0.86f);
-            l.Intensity = 0.95f;
-        });
-    }
-
     private static void AddGround()
     {
         var tiles = new Texture2D(64, 64) { Name = "Tiles", Wrap = TextureWrap.Repeat, Filter = TextureFilter.Trilinear, AnisoLevel = 8 };
@@ -120,7 +108,7 @@ public sealed class SandboxSceneBuilder(PlayMode mode = PlayMode.Pc) : ISceneBui
         tiles.SetPixels(pixels);
         var material = new Material(Shader.Standard) { Name = "Paving", Color = Sand, MainTexture = tiles, MainTextureScale = new Vector2(120f, 120f) };
         material.SetFloat("_Smoothness", 0.05f);
-        SceneObject ground = Solid("Ground", MeshBuilder.Plane(GroundSize, GroundSize, 8), material, Vector3.Zero);
+        SceneObject ground = SceneKit.Shape("Ground", null, MeshBuilder.Plane(GroundSize, GroundSize, 8), material, Vector3.Zero);
         ground.AddComponent<BoxCollider>(b =>
         {
             b.Size = new Vector3(GroundSize, 1f, GroundSize);
@@ -131,12 +119,12 @@ public sealed class SandboxSceneBuilder(PlayMode mode = PlayMode.Pc) : ISceneBui
     private void AddCentrepiece()
     {
         Shadow(Vector3.Zero, 1.1f);
-        Solid("Pedestal", MeshBuilder.Cylinder(0.55f, 1f, 40), Lit(new Color(0.9f, 0.9f, 0.88f), 0.3f), new Vector3(0f, 0.5f, 0f));
-        Solid("Pedestal cap", MeshBuilder.Cylinder(0.7f, 0.12f, 40), Lit(Slate, 0.4f), new Vector3(0f, 1.06f, 0f));
+        SceneKit.Shape("Pedestal", null, MeshBuilder.Cylinder(0.55f, 1f, 40), Lit(new Color(0.9f, 0.9f, 0.88f), 0.3f), new Vector3(0f, 0.5f, 0f));
+        SceneKit.Shape("Pedestal cap", null, MeshBuilder.Cylinder(0.7f, 0.12f, 40), Lit(Slate, 0.4f), new Vector3(0f, 1.06f, 0f));
         Material cut = Lit(Coral, 0.7f);
         // Seen through the cut, the inside of the shell is drawn too.
         cut.SetFloat("_Cull", 0f);
-        SceneObject ball = Solid("Cut sphere", MeshBuilder.Sphere(0.65f, 48, 24), cut, new Vector3(0f, 1.8f, 0f));
+        SceneObject ball = SceneKit.Shape("Cut sphere", null, MeshBuilder.Sphere(0.65f, 48, 24), cut, new Vector3(0f, 1.8f, 0f));
         ball.AddComponent<SectionSweep>();
     }
 
@@ -145,11 +133,11 @@ public sealed class SandboxSceneBuilder(PlayMode mode = PlayMode.Pc) : ISceneBui
         Material wood = Lit(Wood, 0.15f);
         Shadow(new Vector3(-2.9f, 0f, 0.85f), 1.6f);
         Shadow(new Vector3(-1.9f, 0f, -0.5f), 0.55f);
-        Solid("Crate", MeshBuilder.Box(0.9f, 0.9f, 0.9f), wood, new Vector3(-3.4f, 0.45f, 0.6f), Rotations.Euler(0f, 12f, 0f));
-        Solid("Crate", MeshBuilder.Box(0.9f, 0.9f, 0.9f), wood, new Vector3(-2.4f, 0.45f, 1.1f), Rotations.Euler(0f, -8f, 0f));
-        Solid("Crate", MeshBuilder.Box(0.8f, 0.8f, 0.8f), wood, new Vector3(-2.95f, 1.3f, 0.85f), Rotations.Euler(0f, 30f, 0f));
-        Solid("Figure", MeshBuilder.Capsule(0.3f, 1.6f), Lit(Teal, 0.5f), new Vector3(-1.9f, 0.8f, -0.5f));
-        Solid("Figure head", MeshBuilder.Sphere(0.22f), Lit(new Color(0.95f, 0.85f, 0.75f), 0.3f), new Vector3(-1.9f, 1.85f, -0.5f));
+        SceneKit.Shape("Crate", null, MeshBuilder.Box(0.9f, 0.9f, 0.9f), wood, new Vector3(-3.4f, 0.45f, 0.6f), Rotations.Euler(0f, 12f, 0f));
+        SceneKit.Shape("Crate", null, MeshBuilder.Box(0.9f, 0.9f, 0.9f), wood, new Vector3(-2.4f, 0.45f, 1.1f), Rotations.Euler(0f, -8f, 0f));
+        SceneKit.Shape("Crate", null, MeshBuilder.Box(0.8f, 0.8f, 0.8f), wood, new Vector3(-2.95f, 1.3f, 0.85f), Rotations.Euler(0f, 30f, 0f));
+        SceneKit.Shape("Figure", null, MeshBuilder.Capsule(0.3f, 1.6f), Lit(Teal, 0.5f), new Vector3(-1.9f, 0.8f, -0.5f));
+        SceneKit.Shape("Figure head", null, MeshBuilder.Sphere(0.22f), Lit(new Color(0.95f, 0.85f, 0.75f), 0.3f), new Vector3(-1.9f, 1.85f, -0.5f));
     }
 
     private void AddRing()
@@ -157,23 +145,23 @@ public sealed class SandboxSceneBuilder(PlayMode mode = PlayMode.Pc) : ISceneBui
         Shadow(new Vector3(3f, 0f, 0.8f), 0.85f);
         Shadow(new Vector3(4.2f, 0f, -0.4f), 0.45f);
         Shadow(new Vector3(2f, 0f, -1.2f), 0.6f);
-        Solid("Stand", MeshBuilder.Cone(0.5f, 0.9f, 32), Lit(Slate, 0.3f), new Vector3(3f, 0.45f, 0.8f));
-        SceneObject ring = Solid("Ring", MeshBuilder.Torus(0.6f, 0.16f, 64, 20), Lit(Gold, 0.85f), new Vector3(3f, 1.75f, 0.8f), Rotations.Euler(90f, 0f, 0f));
+        SceneKit.Shape("Stand", null, MeshBuilder.Cone(0.5f, 0.9f, 32), Lit(Slate, 0.3f), new Vector3(3f, 0.45f, 0.8f));
+        SceneObject ring = SceneKit.Shape("Ring", null, MeshBuilder.Torus(0.6f, 0.16f, 64, 20), Lit(Gold, 0.85f), new Vector3(3f, 1.75f, 0.8f), Rotations.Euler(90f, 0f, 0f));
         ring.AddComponent<Spin>(s =>
         {
             s.Axis = Vector3.UnitZ;
             s.Speed = 35f;
         });
-        Solid("Ball", MeshBuilder.Sphere(0.35f), Lit(Leaf, 0.5f), new Vector3(4.2f, 0.35f, -0.4f));
-        block = Solid("Block", MeshBuilder.Box(0.6f, 0.6f, 0.6f), Lit(new Color(0.35f, 0.45f, 0.85f), 0.4f), new Vector3(2f, 0.3f, -1.2f), Rotations.Euler(0f, 40f, 0f));
+        SceneKit.Shape("Ball", null, MeshBuilder.Sphere(0.35f), Lit(Leaf, 0.5f), new Vector3(4.2f, 0.35f, -0.4f));
+        block = SceneKit.Shape("Block", null, MeshBuilder.Box(0.6f, 0.6f, 0.6f), Lit(new Color(0.35f, 0.45f, 0.85f), 0.4f), new Vector3(2f, 0.3f, -1.2f), Rotations.Euler(0f, 40f, 0f));
     }
 
     private void AddBrazier()
     {
         var centre = new Vector3(-3.6f, 0f, -1.9f);
         Shadow(centre, 0.5f);
-        Solid("Brazier stem", MeshBuilder.Cylinder(0.08f, 0.7f), Lit(Slate, 0.5f), centre + new Vector3(0f, 0.35f, 0f));
-        Solid("Brazier bowl", MeshBuilder.Cone(0.35f, 0.3f), Lit(new Color(0.2f, 0.2f, 0.22f), 0.6f), centre + new Vector3(0f, 0.8f, 0f), Rotations.Euler(180f, 0f, 0f));
+        SceneKit.Shape("Brazier stem", null, MeshBuilder.Cylinder(0.08f, 0.7f), Lit(Slate, 0.5f), centre + new Vector3(0f, 0.35f, 0f));
+        SceneKit.Shape("Brazier bowl", null, MeshBuilder.Cone(0.35f, 0.3f), Lit(new Color(0.2f, 0.2f, 0.22f), 0.6f), centre + new Vector3(0f, 0.8f, 0f), Rotations.Euler(180f, 0f, 0f));
         Emitter("Fire", centre + new Vector3(0f, 0.9f, 0f), p =>
         {
             p.EmissionRate = 70f;
@@ -211,8 +199,8 @@ public sealed class SandboxSceneBuilder(PlayMode mode = PlayMode.Pc) : ISceneBui
     {
         var bin = new Vector3(1.6f, 0f, -3.2f);
         Shadow(bin, 0.55f);
-        Solid("Bin", MeshBuilder.Cylinder(0.35f, 0.8f, 32), Lit(Leaf, 0.3f), bin + new Vector3(0f, 0.4f, 0f));
-        Solid("Bin rim", MeshBuilder.Torus(0.35f, 0.04f), Lit(new Color(0.9f, 0.9f, 0.9f), 0.5f), bin + new Vector3(0f, 0.8f, 0f));
+        SceneKit.Shape("Bin", null, MeshBuilder.Cylinder(0.35f, 0.8f, 32), Lit(Leaf, 0.3f), bin + new Vector3(0f, 0.4f, 0f));
+        SceneKit.Shape("Bin rim", null, MeshBuilder.Torus(0.35f, 0.04f), Lit(new Color(0.9f, 0.9f, 0.9f), 0.5f), bin + new Vector3(0f, 0.8f, 0f));
 
         var from = new Vector3(-2.95f, 1.9f, 0.85f);
         Vector3 to = bin + new Vector3(0f, 0.85f, 0f);
@@ -235,12 +223,12 @@ public sealed class SandboxSceneBuilder(PlayMode mode = PlayMode.Pc) : ISceneBui
         var centre = new Vector3(0.6f, 1.9f, 4.2f);
         Material frame = Lit(new Color(0.16f, 0.17f, 0.2f), 0.6f);
         Shadow(new Vector3(centre.X, 0f, centre.Z), 1.9f);
-        Solid("Monitor frame", MeshBuilder.Box(3.4f, 2.05f, 0.14f), frame, centre);
-        Solid("Monitor leg", MeshBuilder.Box(0.12f, centre.Y, 0.12f), frame, new Vector3(centre.X - 1.3f, centre.Y * 0.5f, centre.Z + 0.05f));
-        Solid("Monitor leg", MeshBuilder.Box(0.12f, centre.Y, 0.12f), frame, new Vector3(centre.X + 1.3f, centre.Y * 0.5f, centre.Z + 0.05f));
+        SceneKit.Shape("Monitor frame", null, MeshBuilder.Box(3.4f, 2.05f, 0.14f), frame, centre);
+        SceneKit.Shape("Monitor leg", null, MeshBuilder.Box(0.12f, centre.Y, 0.12f), frame, new Vector3(centre.X - 1.3f, centre.Y * 0.5f, centre.Z + 0.05f));
+        SceneKit.Shape("Monitor leg", null, MeshBuilder.Box(0.12f, centre.Y, 0.12f), frame, new Vector3(centre.X + 1.3f, centre.Y * 0.5f, centre.Z + 0.05f));
 
         var feed = new RenderTexture(512, 300, 24) { Name = "Monitor feed" };
-        SceneObject screen = Solid("Monitor screen", MeshBuilder.Quad(3.2f, 1.875f), new Material(Shader.UnlitTexture) { Name = "Monitor screen", MainTexture = feed }, centre + new Vector3(0f, 0f, -0.075f));
+        SceneObject screen = SceneKit.Shape("Monitor screen", null, MeshBuilder.Quad(3.2f, 1.875f), new Material(Shader.UnlitTexture) { Name = "Monitor screen", MainTexture = feed }, centre + new Vector3(0f, 0f, -0.075f));
         screen.Layer = ScreensLayer;
 
         // The security camera swings around the courtyard from high up.
@@ -277,8 +265,8 @@ public sealed class SandboxSceneBuilder(PlayMode mode = PlayMode.Pc) : ISceneBui
         {
             Quaternion facing = Rotations.Euler(0f, yaw, 0f);
             Shadow(at, 0.3f);
-            Solid("Sign post", MeshBuilder.Cylinder(0.04f, 1.3f, 16), post, at + new Vector3(0f, 0.65f, 0f));
-            SceneObject sign = Solid($"Sign {kind}", MeshBuilder.Sign(kind, 0.7f, 0.55f, 0.05f), board, at + new Vector3(0f, 1.5f, 0f) + Vector3.Transform(new Vector3(0f, 0f, -0.06f), facing), facing);
+            SceneKit.Shape("Sign post", null, MeshBuilder.Cylinder(0.04f, 1.3f, 16), post, at + new Vector3(0f, 0.65f, 0f));
+            SceneObject sign = SceneKit.Shape($"Sign {kind}", null, MeshBuilder.Sign(kind, 0.7f, 0.55f, 0.05f), board, at + new Vector3(0f, 1.5f, 0f) + Vector3.Transform(new Vector3(0f, 0f, -0.06f), facing), facing);
             sign.GetComponent<MeshRenderer>()!.SharedMaterials = [board, symbol];
         }
     }
@@ -292,7 +280,7 @@ public sealed class SandboxSceneBuilder(PlayMode mode = PlayMode.Pc) : ISceneBui
         ];
         foreach ((Color color, Vector3 centre, float phase) in lights)
         {
-            SceneObject bulb = Solid("Light bulb", MeshBuilder.Sphere(0.08f, 16, 8), new Material(Shader.Unlit) { Color = color }, centre);
+            SceneObject bulb = SceneKit.Shape("Light bulb", null, MeshBuilder.Sphere(0.08f, 16, 8), new Material(Shader.Unlit) { Color = color }, centre);
             bulb.AddComponent<Light>(l =>
             {
                 l.Type = LightType.Point;
@@ -314,7 +302,7 @@ public sealed class SandboxSceneBuilder(PlayMode mode = PlayMode.Pc) : ISceneBui
     private SceneObject block = null!;
 
     /// <summary>A soft dark spot on the ground under an object, standing in for its shadow.</summary>
-    private void Shadow(Vector3 at, float radius) => Solid("Shadow", MeshBuilder.Plane(radius * 2f, radius * 2f), shadow, new Vector3(at.X, 0.01f, at.Z));
+    private void Shadow(Vector3 at, float radius) => SceneKit.Shape("Shadow", null, MeshBuilder.Plane(radius * 2f, radius * 2f), shadow, new Vector3(at.X, 0.01f, at.Z));
 
     /// <summary>Glowing particles rising from <paramref name="at"/>.</summary>
     private static void Emitter(string name, Vector3 at, Action<ParticleSystem> configure)
@@ -334,14 +322,5 @@ public sealed class SandboxSceneBuilder(PlayMode mode = PlayMode.Pc) : ISceneBui
         var material = new Material(Shader.Standard) { Color = color };
         material.SetFloat("_Smoothness", smoothness);
         return material;
-    }
-
-    private static SceneObject Solid(string name, Mesh mesh, Material material, Vector3 position, Quaternion? rotation = null)
-    {
-        var obj = new SceneObject(name);
-        obj.Transform.SetPositionAndRotation(position, rotation ?? Quaternion.Identity);
-        obj.AddComponent<MeshFilter>(f => f.Mesh = mesh);
-        obj.AddComponent<MeshRenderer>(r => r.SharedMaterial = material);
-        return obj;
     }
 }

@@ -112,8 +112,7 @@ public sealed class TrainingSceneBuilder(PlayMode mode) : ISceneBuilder
 
     private static void Lighting()
     {
-        SceneObject moon = Node("Luna", null, new Vector3(0, 40, 0), Rotations.Euler(40f, 30f, 0f));
-        moon.AddComponent<Light>(l => { l.Type = LightType.Directional; l.Color = new Color(0.75f, 0.8f, 1f); l.Intensity = 0.45f; });
+        Sun("Luna", new Vector3(0, 40, 0), Rotations.Euler(40f, 30f, 0f), new Color(0.75f, 0.8f, 1f), 0.45f);
         Atmosphere(new Color(0.36f, 0.38f, 0.44f), new Color(0.12f, 0.2f, 0.42f), new Color(0.85f, 0.55f, 0.42f), new Color(0.1f, 0.16f, 0.12f),
             fogStart: 60f, fogEnd: 220f);
     }

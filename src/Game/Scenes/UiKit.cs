@@ -26,6 +26,19 @@ public static class UiKit
         return canvas;
     }
 
+    /// <summary>
+    /// A world-space canvas of <paramref name="size"/> canvas units, <paramref name="scale"/> metres each, drawn
+    /// at <paramref name="resolution"/> pixels across.
+    /// </summary>
+    public static Canvas WorldCanvas(string name, SceneObject? parent, Vector3 at, Quaternion? rotation, Vector2 size, float scale, int resolution)
+    {
+        SceneObject obj = SceneKit.Node(name, parent, at, rotation);
+        obj.Transform.LocalScale = new Vector3(scale);
+        // Sized before the scene wakes: the canvas takes this rectangle as its own.
+        obj.AddComponent<RectTransform>(r => r.SizeDelta = size);
+        return obj.AddComponent<Canvas>(c => { c.RenderMode = CanvasRenderMode.WorldSpace; c.WorldResolution = resolution; });
+    }
+
     /// <summary>An element at <paramref name="position"/> from <paramref name="anchor"/>, pivoting about the same point of itself.</summary>
     public static RectTransform Element(string name, Component parent, Vector2 anchor, Vector2 position, Vector2 size)
     {

@@ -26,8 +26,9 @@ public sealed class RaylibInputSource : IInputSource
     private readonly int[] seenIds = new int[MaxTouches];
     private readonly Vector2[] seenPositions = new Vector2[MaxTouches];
     private int touchCount;
-    // Raylib's first delta is the cursor position, moving the cursor in or out of a lock jumps it, and so does
-    // the first position the window hears of (the pointer entering it, or already inside when it opens).
+    // Raylib's first delta is the cursor position, letting the cursor out of a lock jumps it back to where it was
+    // locked, and so does the first position the window hears of (the pointer entering it, or already inside
+    // when it opens). Locking does not: raylib centres its cursor then, and what moves after is real movement.
     private bool deltaTrusted;
     private bool cursorWasOnScreen;
     private CursorLockMode appliedLock = CursorLockMode.None;
@@ -149,9 +150,9 @@ public sealed class RaylibInputSource : IInputSource
             {
                 Raylib.EnableCursor();
                 appliedVisible = true;
+                deltaTrusted = false;
             }
             appliedLock = cursor.LockState;
-            deltaTrusted = false;
         }
         if (appliedLock == CursorLockMode.Locked || cursor.Visible == appliedVisible) return;
         if (cursor.Visible) Raylib.ShowCursor();

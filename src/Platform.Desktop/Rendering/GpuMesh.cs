@@ -1,6 +1,5 @@
 using System.Numerics;
 using Raylib_cs;
-using Vexa.Platform.Rendering;
 using Color = Vexa.Platform.Rendering.Color;
 using Mesh = Vexa.Platform.Rendering.Mesh;
 

@@ -116,13 +116,19 @@ internal sealed class GpuTexture
         Version = texture.Version;
     }
 
+    /// <summary>The anisotropic filtering level the texture samples with (1 off).</summary>
+    public int AnisoLevel => Math.Max(appliedAniso, 1);
+
     /// <summary>Brings filtering and wrapping in line with the texture's settings.</summary>
-    public void ApplySampling(Texture texture)
+    /// <param name="texture">The engine texture whose filter, wrap and anisotropy to apply.</param>
+    /// <param name="maxAniso">The most anisotropic filtering the device allows (1 allows none).</param>
+    public void ApplySampling(Texture texture, int maxAniso)
     {
         // Render targets have one level: no mipmaps to blend between, and no anisotropic taps either, which on a
         // picture drawn a texel per pixel (a portal's view, sampled where the fragment lies) only blur it.
         TextureFilter filter = IsRenderTarget && texture.Filter == TextureFilter.Trilinear ? TextureFilter.Bilinear : texture.Filter;
-        if (filter == appliedFilter && texture.Wrap == appliedWrap && texture.AnisoLevel == appliedAniso) return;
+        int aniso = IsRenderTarget ? 1 : Math.Clamp(texture.AnisoLevel, 1, maxAniso);
+        if (filter == appliedFilter && texture.Wrap == appliedWrap && aniso == appliedAniso) return;
         Texture2D handle = IsRenderTarget ? Target.Texture : Image;
         Raylib.SetTextureFilter(handle, filter switch
         {
@@ -136,10 +142,10 @@ internal sealed class GpuTexture
             TextureWrap.Mirror => Raylib_cs.TextureWrap.MirrorRepeat,
             _ => Raylib_cs.TextureWrap.Clamp,
         });
-        if (texture.AnisoLevel > 1 && !IsRenderTarget) Rlgl.TextureParameters(handle.Id, GlConstants.TextureMaxAnisotropy, Math.Min(texture.AnisoLevel, 16));
+        if (aniso > 1 || appliedAniso > 1) Rlgl.TextureParameters(handle.Id, GlConstants.TextureMaxAnisotropy, aniso);
         appliedFilter = filter;
         appliedWrap = texture.Wrap;
-        appliedAniso = texture.AnisoLevel;
+        appliedAniso = aniso;
     }
 
     public void Unload()

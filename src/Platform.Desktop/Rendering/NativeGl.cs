@@ -28,6 +28,10 @@ internal static unsafe partial class NativeGl
     public const uint ColorBufferBit = 0x00004000;
     public const uint Nearest = 0x2600;
     public const uint MaxSamples = 0x8D57;
+    public const uint Renderer = 0x1F01;
+
+    [LibraryImport(Library, EntryPoint = "glGetString")]
+    public static partial byte* GetString(uint name);
 
     [LibraryImport(Library, EntryPoint = "glClear")]
     public static partial void Clear(uint mask);

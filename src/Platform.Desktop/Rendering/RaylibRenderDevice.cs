@@ -50,12 +50,16 @@ public sealed unsafe class RaylibRenderDevice : IRenderDevice, IDisposable
     private Material? currentMaterial;
     private RenderTexture? currentTarget;
     private int boundUnits;
+    private readonly int maxAniso;
 
     /// <param name="samples">Samples per pixel of the cameras' picture on the screen (drawn into a target of its own and resolved); 0 or 1 draws straight into the window.</param>
     public RaylibRenderDevice(int samples = 0)
     {
         if (samples > 1) multisample = new MultisampleTarget(samples);
         Graphics = new DesktopGraphics(this);
+        // A software rasterizer is spared anisotropic filtering (see GlRenderer.IsSoftware).
+        Renderer = GlRenderer.Current();
+        maxAniso = GlRenderer.IsSoftware(Renderer) ? 1 : 16;
         onMeshReleased = ForgetMesh;
         onTextureReleased = ForgetTexture;
         skyTriangle = new Mesh("Sky") { Vertices = [new(-1, -1, 0), new(3, -1, 0), new(-1, 3, 0)] };
@@ -69,6 +73,12 @@ public sealed unsafe class RaylibRenderDevice : IRenderDevice, IDisposable
 
     /// <summary>Screenshots still waiting for their time.</summary>
     public IReadOnlyList<(double Time, string Path)> PendingScreenshots => screenshots;
+
+    /// <summary>The OpenGL renderer that draws the window, as the driver names it.</summary>
+    public string Renderer { get; }
+
+    /// <summary>The most anisotropic filtering textures get: none on a software rasterizer, where it is ruinous.</summary>
+    public int MaxAnisotropy => maxAniso;
 
     /// <summary>The samples per pixel the screen's picture is drawn with (1 without a multisampled target).</summary>
     public int ScreenSamples => multisample?.Samples ?? 1;
@@ -161,7 +171,7 @@ public sealed unsafe class RaylibRenderDevice : IRenderDevice, IDisposable
         {
             gpu.Refresh(bytes);
         }
-        gpu.ApplySampling(texture);
+        gpu.ApplySampling(texture, maxAniso);
         gpu.LastUsed = now;
         return gpu;
     }

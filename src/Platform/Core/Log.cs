@@ -1,4 +1,3 @@
-using Vexa.Platform.Core.Logging;
 
 namespace Vexa.Platform.Core;
 

@@ -11,6 +11,11 @@ internal sealed class SequenceScheduler
     private readonly Engine engine;
     private readonly List<Sequence> running = new();
     private bool compactPending;
+    // The deadline of the timed wait the sequence being resumed has just finished (NaN when it finished none):
+    // a sequence it starts chains its first wait onto it, so a chain of sequences each starting the next keeps
+    // to its schedule as a single sequence would.
+    private double resumingScaled = double.NaN;
+    private double resumingUnscaled = double.NaN;
 
     public SequenceScheduler(Engine engine) => this.engine = engine;
 
@@ -26,6 +31,8 @@ internal sealed class SequenceScheduler
             sequence.IsRunning = false;
             return sequence;
         }
+        sequence.ChainScaled = resumingScaled;
+        sequence.ChainUnscaled = resumingUnscaled;
         running.Add(sequence);
         Advance(sequence);
         return sequence;
@@ -122,6 +129,9 @@ internal sealed class SequenceScheduler
     private void Advance(Sequence s)
     {
         object? yielded;
+        double outerScaled = resumingScaled, outerUnscaled = resumingUnscaled;
+        resumingScaled = s.ChainScaled;
+        resumingUnscaled = s.ChainUnscaled;
         try
         {
             if (!s.Routine.MoveNext())
@@ -136,6 +146,11 @@ internal sealed class SequenceScheduler
             engine.Log.ComponentError(s.Owner, "a sequence", ex);
             Stop(s);
             return;
+        }
+        finally
+        {
+            resumingScaled = outerScaled;
+            resumingUnscaled = outerUnscaled;
         }
 
         if (!s.IsRunning) return;
@@ -179,12 +194,29 @@ internal sealed class SequenceScheduler
                 break;
             case IEnumerator nested:
                 s.Kind = Sequence.WaitKind.Child;
-                s.Child = Start(s.Owner, nested);
+                s.Child = StartChained(s.Owner, nested, chainScaled, chainUnscaled);
                 break;
             default:
                 // Anything else counts as one frame, as a bare value would.
                 s.Kind = Sequence.WaitKind.Frame;
                 break;
+        }
+    }
+
+    /// <summary>Starts a nested iterator as if from inside its parent's resumption, so it keeps the parent's chain.</summary>
+    private Sequence StartChained(Component owner, IEnumerator routine, double chainScaled, double chainUnscaled)
+    {
+        double outerScaled = resumingScaled, outerUnscaled = resumingUnscaled;
+        resumingScaled = chainScaled;
+        resumingUnscaled = chainUnscaled;
+        try
+        {
+            return Start(owner, routine);
+        }
+        finally
+        {
+            resumingScaled = outerScaled;
+            resumingUnscaled = outerUnscaled;
         }
     }
 

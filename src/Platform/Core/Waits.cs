@@ -24,8 +24,9 @@ public abstract class Wait
 }
 
 /// <summary>
-/// Waits a number of seconds of scaled time. Consecutive waits in one sequence add up exactly: a wait that
-/// follows a finished timed wait counts from that wait's deadline, not from the frame that noticed it.
+/// Waits a number of seconds of scaled time. Consecutive waits add up exactly: a wait that follows a finished
+/// timed wait counts from that wait's deadline, not from the frame that noticed it — also the first wait of a
+/// sequence started (or yielded as an iterator) by the one resuming from that wait.
 /// </summary>
 public sealed class WaitSeconds(float seconds) : Wait
 {

@@ -24,6 +24,7 @@ public sealed class PhysicsWorld : EngineSystem
     private readonly List<PhysicsBody> touched = new(), parented = new(), working = new();
     private readonly List<Joint> joints = new();
     private readonly List<Arbiter> parting = new();
+    private List<Collider>? spareColliders = new();
     private int nextBodyId;
     private int interpolated;
     private int receiversVersion = -1;
@@ -41,7 +42,7 @@ public sealed class PhysicsWorld : EngineSystem
             SolveMode = SolveMode.Deterministic,
             Gravity = new Vector3(0f, -9.81f, 0f),
         };
-        Triggers = new TriggerTracker();
+        Triggers = new TriggerTracker(Events);
         Filter = new CollisionFilter(Triggers);
         Jitter.BroadPhaseFilter = Filter;
         Contacts = new ContactTracker(ShapeOwners);
@@ -279,13 +280,19 @@ public sealed class PhysicsWorld : EngineSystem
         PhysicsBody? body = rigid.Body;
         if (body == null) return;
         if (rigid.Interpolation == RigidBodyInterpolation.Interpolate) interpolated--;
-        var colliders = new List<Collider>(body.Colliders);
+        // Pieces come and go while playing: the list of colliders to move is reused (taken out while in use,
+        // in case moving them disables another body).
+        List<Collider> colliders = spareColliders ?? new List<Collider>();
+        spareColliders = null;
+        colliders.AddRange(body.Colliders);
         foreach (Collider c in colliders) RemoveCollider(c);
         // Keep the velocities before the solver frees the body.
         rigid.Detached();
         RemoveBody(body);
         // Its colliders stay in the world as static ones, or join a rigid body higher up.
         foreach (Collider c in colliders) AddCollider(c);
+        colliders.Clear();
+        spareColliders = colliders;
     }
 
     private void Added(PhysicsBody body)

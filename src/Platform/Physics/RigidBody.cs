@@ -39,6 +39,10 @@ public sealed class RigidBody : Component
     private Quaternion rotateTarget;
     private bool hasMoveTarget, hasRotateTarget;
     private float dampingStep = -1f;
+    // The solver prepares a body's gravity for a step at the end of the step before. A body that starts to
+    // fall (new, made dynamic, its gravity switched on) would hang for its first step, and one that stops
+    // would fall for one more: the next step's gravity is set here instead.
+    private bool gravityStale = true;
 
     /// <summary>Kilograms; shapes share it by volume for the inertia.</summary>
     public float Mass
@@ -70,8 +74,12 @@ public sealed class RigidBody : Component
         get => useGravity;
         set
         {
+            if (useGravity == value) return;
             useGravity = value;
-            if (Body != null) Body.Body.AffectedByGravity = value;
+            if (Body == null) return;
+            Body.Body.AffectedByGravity = value;
+            gravityStale = true;
+            Body.StepWork = true;
         }
     }
 
@@ -89,7 +97,8 @@ public sealed class RigidBody : Component
             Body.Body.AngularVelocity = JVector.Zero;
             if (value) Body.Body.SetActivationState(true);
             ClearPending();
-            Body.StepWork = value;
+            gravityStale = true;
+            Body.StepWork = true;
             foreach (Collider c in Body.Colliders)
                 if (c is MeshCollider) { Body.RebuildShapes(); break; }
         }
@@ -311,6 +320,7 @@ public sealed class RigidBody : Component
         body.Body.Velocity = isKinematic ? Vector3.Zero : unsimulatedVelocity;
         body.Body.AngularVelocity = isKinematic ? Vector3.Zero : unsimulatedAngularVelocity;
         dampingStep = -1f;
+        gravityStale = true;
         body.StepWork = true;
         body.LimitAngularSpeed(maxAngularVelocity);
         body.ResetInterpolation();
@@ -371,6 +381,17 @@ public sealed class RigidBody : Component
         {
             dampingStep = dt;
             jitter.Damping = (DampingFactor(drag, dt), DampingFactor(angularDrag, dt));
+            gravityStale = true;
+        }
+        if (gravityStale)
+        {
+            gravityStale = false;
+            // A velocity change per substep, as the solver would have prepared it (frozen axes left out).
+            Vector3 gravity = isKinematic || !useGravity ? Vector3.Zero : World!.Gravity * (dt / World.Substeps);
+            if ((constraints & RigidBodyConstraints.FreezePositionX) != 0) gravity.X = 0f;
+            if ((constraints & RigidBodyConstraints.FreezePositionY) != 0) gravity.Y = 0f;
+            if ((constraints & RigidBodyConstraints.FreezePositionZ) != 0) gravity.Z = 0f;
+            jitter.Data.DeltaVelocity = gravity;
         }
         if (isKinematic)
         {

@@ -38,6 +38,14 @@ internal sealed class TriggerTracker
     private int created, room;
     private int stamp;
 
+    /// <summary>Pairs made up front: hands sweeping through a scene's triggers reach a new most at once now and then, minutes into play.</summary>
+    private const int InitialPairs = 16;
+
+    public TriggerTracker(PhysicsEventQueue events)
+    {
+        for (int i = 0; i < InitialPairs; i++) spare.Push(Create(events));
+    }
+
     /// <summary>Called by the collision filter, on the solver's worker threads when the step runs on its pool.</summary>
     public void Record(RigidBodyShape a, RigidBodyShape b)
     {

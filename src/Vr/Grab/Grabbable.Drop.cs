@@ -53,7 +53,7 @@ public partial class Grabbable
         RemoveGrabber(droppedBy);
         didParentHands = false;
 
-        if (twoHanded && TwoHandOver(droppedBy)) return;
+        if (twoHanded && TwoHandOver()) return;
 
         BeingHeld = false;
         LastDropTime = Time.Now;
@@ -85,7 +85,7 @@ public partial class Grabbable
     }
 
     /// <summary>The other hand of a two-handed hold takes over or is dropped too; true when it took the object over.</summary>
-    private bool TwoHandOver(Grabber? droppedBy)
+    private bool TwoHandOver()
     {
         switch (TwoHandedDropBehavior)
         {

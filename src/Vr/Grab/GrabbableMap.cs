@@ -8,7 +8,8 @@ namespace Vexa;
 /// </summary>
 public sealed class GrabbableMap
 {
-    private readonly List<(Collider Key, Grabbable Value)> entries = new();
+    // Room for what a hand usually touches at once, so that its first candidates allocate nothing.
+    private readonly List<(Collider Key, Grabbable Value)> entries = new(4);
 
     public int Count => entries.Count;
 
@@ -17,13 +18,6 @@ public sealed class GrabbableMap
     public Grabbable ValueAt(int index) => entries[index].Value;
 
     public bool ContainsKey(Collider key) => IndexOf(key) >= 0;
-
-    public bool ContainsValue(Grabbable value)
-    {
-        for (int i = 0; i < entries.Count; i++)
-            if (entries[i].Value == value) return true;
-        return false;
-    }
 
     /// <summary>Adds the pair unless the collider is already a key; true when added.</summary>
     public bool TryAdd(Collider key, Grabbable value)

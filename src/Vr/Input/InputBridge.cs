@@ -19,7 +19,7 @@ public partial class InputBridge : Component
     /// <summary>The bridge's run order: ahead of every other input hook.</summary>
     public const int UpdateOrder = -1_000_000;
 
-    private static readonly EngineLocal<InputBridge?> instance = new();
+    private static readonly EngineSingleton<InputBridge> instance = new();
     private static readonly EngineLocal<List<XrDevice>> deviceList = new(static () => new List<XrDevice>());
     private static readonly EngineLocal<GuardedEvent> inputsUpdated = new(static () => new GuardedEvent("OnInputsUpdated"));
     private static readonly EngineLocal<GuardedEvent> controllerFound = new(static () => new GuardedEvent("OnControllerFound"));
@@ -118,16 +118,7 @@ public partial class InputBridge : Component
 
     /// <summary>The engine's bridge: the recorded one, else the first in the scene, else a new scene object "InputBridge" with one.</summary>
     public static InputBridge Instance
-    {
-        get
-        {
-            InputBridge? recorded = instance.Value;
-            if (recorded != null && !recorded.IsDestroyed) return recorded;
-            recorded = SceneObject.FindFirstOfType<InputBridge>() ?? new SceneObject("InputBridge").AddComponent<InputBridge>();
-            instance.Value = recorded;
-            return recorded;
-        }
-    }
+        => instance.Get(static () => SceneObject.FindFirstOfType<InputBridge>() ?? new SceneObject("InputBridge").AddComponent<InputBridge>());
 
     /// <summary>Scratch device list shared by every query; each refills it.</summary>
     protected static List<XrDevice> devices => deviceList.Value;
@@ -152,14 +143,8 @@ public partial class InputBridge : Component
 
     protected override void Awake()
     {
-        InputBridge? recorded = instance.Value;
-        if (recorded != null && recorded != this && !recorded.IsDestroyed)
-        {
-            duplicate = true;
-            SceneObject.Destroy(this);
-            return;
-        }
-        instance.Value = this;
+        duplicate = !instance.Claim(this);
+        if (duplicate) return;
         if (GetSupportsXRInput())
         {
             Runtime.GetDevices(devices);

@@ -16,7 +16,7 @@ namespace Vexa;
 /// </summary>
 public partial class VRUISystem : BaseInputModule
 {
-    private static readonly EngineLocal<VRUISystem?> _instance = new();
+    private static readonly EngineSingleton<VRUISystem> _instance = new();
 
     // ---- Settings ---------------------------------------------------------------------------------------
 
@@ -58,24 +58,15 @@ public partial class VRUISystem : BaseInputModule
     private bool duplicate;
 
     /// <summary>The engine's UI system: the recorded one, else one in the scene, else a new one on the scene's event system's object (a new "EventSystem" when there is none).</summary>
-    public static VRUISystem Instance
+    public static VRUISystem Instance => _instance.Get(static () =>
     {
-        get
-        {
-            VRUISystem? recorded = _instance.Value;
-            if (recorded != null && !recorded.IsDestroyed) return recorded;
-            recorded = SceneObject.FindFirstOfType<VRUISystem>();
-            if (recorded == null)
-            {
-                // A scene waking in order may not have enabled its event system yet: it is still the one to join.
-                EventSystem events = EventSystem.Current ?? SceneObject.FindFirstOfType<EventSystem>(includeInactive: true)
-                    ?? new SceneObject("EventSystem").AddComponent<EventSystem>();
-                recorded = events.SceneObject.AddComponent<VRUISystem>();
-            }
-            _instance.Value = recorded;
-            return recorded;
-        }
-    }
+        VRUISystem? found = SceneObject.FindFirstOfType<VRUISystem>();
+        if (found != null) return found;
+        // A scene waking in order may not have enabled its event system yet: it is still the one to join.
+        EventSystem events = EventSystem.Current ?? SceneObject.FindFirstOfType<EventSystem>(includeInactive: true)
+            ?? new SceneObject("EventSystem").AddComponent<EventSystem>();
+        return events.SceneObject.AddComponent<VRUISystem>();
+    });
 
     /// <summary>The camera that defines the ray (disabled: it never renders).</summary>
     public Camera? CameraCaster => cameraCaster is { IsDestroyed: false } ? cameraCaster : null;
@@ -84,14 +75,8 @@ public partial class VRUISystem : BaseInputModule
 
     protected override void Awake()
     {
-        VRUISystem? recorded = _instance.Value;
-        if (recorded != null && recorded != this && !recorded.IsDestroyed)
-        {
-            duplicate = true;
-            SceneObject.Destroy(this);
-            return;
-        }
-        _instance.Value = this;
+        duplicate = !_instance.Claim(this);
+        if (duplicate) return;
         if (GetComponent<EventSystem>() == null) SceneObject.AddComponent<EventSystem>();
         initEventSystem();
     }
@@ -119,7 +104,7 @@ public partial class VRUISystem : BaseInputModule
 
     protected override void OnDestroy()
     {
-        if (_instance.Value == this) _instance.Value = null;
+        _instance.Release(this);
     }
 
     public override void UpdateModule()

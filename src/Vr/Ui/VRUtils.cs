@@ -16,7 +16,7 @@ public partial class VRUtils : Component
     /// <summary>The lowest pitch a one-shot plays at: lower would barely move, and 0 would never end.</summary>
     public const float MinimumPitch = 0.05f;
 
-    private static readonly EngineLocal<VRUtils?> _instance = new();
+    private static readonly EngineSingleton<VRUtils> _instance = new();
 
     public Color LogTextColor = Color.Cyan;
     public Color WarnTextColor = Color.Yellow;
@@ -26,28 +26,9 @@ public partial class VRUtils : Component
 
     /// <summary>The engine's utilities: the recorded ones, else those in the scene, else a new scene object "VRUtils" with them.</summary>
     public static VRUtils Instance
-    {
-        get
-        {
-            VRUtils? recorded = _instance.Value;
-            if (recorded != null && !recorded.IsDestroyed) return recorded;
-            recorded = SceneObject.FindFirstOfType<VRUtils>() ?? new SceneObject("VRUtils").AddComponent<VRUtils>();
-            _instance.Value = recorded;
-            return recorded;
-        }
-    }
+        => _instance.Get(static () => SceneObject.FindFirstOfType<VRUtils>() ?? new SceneObject("VRUtils").AddComponent<VRUtils>());
 
-    protected override void Awake()
-    {
-        VRUtils? recorded = _instance.Value;
-        if (recorded != null && recorded != this && !recorded.IsDestroyed)
-        {
-            duplicate = true;
-            SceneObject.Destroy(this);
-            return;
-        }
-        _instance.Value = this;
-    }
+    protected override void Awake() => duplicate = !_instance.Claim(this);
 
     protected override void OnEnable()
     {
@@ -61,7 +42,7 @@ public partial class VRUtils : Component
 
     protected override void OnDestroy()
     {
-        if (_instance.Value == this) _instance.Value = null;
+        _instance.Release(this);
     }
 
     /// <summary>Writes an information line to the log (the panel shows it in <see cref="LogTextColor"/>).</summary>

@@ -49,7 +49,7 @@ public class CollectPhaseTests
         Assert.DoesNotContain(f.Game.Log.Entries, e => e.Level == Platform.Core.Logging.LogLevel.Error);
     }
 
-    private static Floating Spawn(GameFixture game, Vector3 at)
+    private static Floating Spawn(Vector3 at)
     {
         SceneObject item = new("Botella");
         item.SetActive(false);
@@ -67,7 +67,7 @@ public class CollectPhaseTests
     public void Litter_turns_and_bobs_on_the_fixed_step_clock_around_where_it_started()
     {
         using var game = new GameFixture();
-        Floating item = Spawn(game, new Vector3(1, 2, 3));
+        Floating item = Spawn(new Vector3(1, 2, 3));
         game.Step();
         for (int i = 0; i < 70; i++)
         {
@@ -85,7 +85,7 @@ public class CollectPhaseTests
     {
         using var f = new RecyclingFixture(spotCount: 0);
         f.Game.Step();
-        Floating item = Spawn(f.Game, new Vector3(0, 1, 0));
+        Floating item = Spawn(new Vector3(0, 1, 0));
         SceneObject ball = new("Mano");
         ball.Transform.Position = new Vector3(0, 2.5f, 0);
         ball.AddComponent<SphereCollider>(s => s.Radius = 0.1f);
@@ -107,14 +107,14 @@ public class CollectPhaseTests
     public void Untouched_litter_removes_itself_after_99_seconds_and_touching_without_a_launcher_still_hides_it()
     {
         using var game = new GameFixture();
-        Floating item = Spawn(game, new Vector3(0, 1, 0));
+        Floating item = Spawn(new Vector3(0, 1, 0));
         SceneObject obj = item.SceneObject;
         game.RunUntil(98.9);
         Assert.False(obj.IsDestroyed);
         game.RunUntil(99.05);
         Assert.True(obj.IsDestroyed);
 
-        Floating touched = Spawn(game, new Vector3(5, 1, 0));
+        Floating touched = Spawn(new Vector3(5, 1, 0));
         var ball = new SceneObject("Pelota");
         ball.Transform.Position = new Vector3(5, 2, 0);
         ball.AddComponent<SphereCollider>(s => s.Radius = 0.1f);

@@ -16,9 +16,8 @@ public class DesktopAndTouchBodyTests
         return f;
     }
 
-    /// <param name="f">The engine.</param>
     /// <param name="bluePoints">Marker points of bin 2's path (the others have one); below 0, no path root at all.</param>
-    private static FPSController DesktopBody(GameFixture f, int bluePoints = 1)
+    private static FPSController DesktopBody(int bluePoints = 1)
     {
         for (int kind = 1; kind <= 4; kind++)
         {
@@ -53,7 +52,7 @@ public class DesktopAndTouchBodyTests
             1.1 key b up
             6.2 key x up
             """);
-        FPSController fps = DesktopBody(f);
+        FPSController fps = DesktopBody();
         var thrower = SceneObject.FindWithTag(RecyclingTags.Thrower)!.Transform;
         var throws = new List<(double Time, float X)>();
         bool could = fps.puedeLanzar;
@@ -82,7 +81,7 @@ public class DesktopAndTouchBodyTests
             2.6 key x down
             2.7 key x up
             """);
-        FPSController fps = DesktopBody(f, bluePoints);
+        FPSController fps = DesktopBody(bluePoints);
         fps.canMove = true;
         ParabolaController thrower = SceneObject.FindWithTag(RecyclingTags.Thrower)!.GetComponent<ParabolaController>()!;
 
@@ -109,7 +108,7 @@ public class DesktopAndTouchBodyTests
             1.6 key 1 up
             """);
         var controller = new SceneObject("GameController") { Tag = RecyclingTags.GameController }.AddComponent<GameController>();
-        FPSController fps = DesktopBody(f);
+        FPSController fps = DesktopBody();
         f.RunUntil(0.6);
         Assert.False(fps.canMove);
         Assert.Equal(50 * 0.1f * fps.lookSpeed, fps.Transform.EulerAngles.Y, 2);
@@ -123,7 +122,7 @@ public class DesktopAndTouchBodyTests
     public void Switching_the_controller_off_twice_leaves_it_on()
     {
         using var f = new GameFixture();
-        FPSController fps = DesktopBody(f);
+        FPSController fps = DesktopBody();
         f.Step();
         CharacterController controller = fps.GetComponent<CharacterController>()!;
 

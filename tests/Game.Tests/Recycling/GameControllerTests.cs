@@ -1,7 +1,5 @@
-using System.Numerics;
 using Vexa.Game.Recycling;
 using Vexa.Platform.Core;
-using Vexa.Platform.Core.Mathematics;
 
 namespace Vexa.Game.Tests.Recycling;
 
@@ -60,6 +58,31 @@ public class GameControllerTests
         Assert.Equal(16.0, Math.Round(f.Journal.Entries.First(e => e.Clip.Name == "collect").StartTime - start, 4));
         Assert.Equal(118.2, Math.Round(f.Journal.Entries.First(e => e.Clip.Name == "sorting").StartTime - start, 4));
         Assert.Equal(10, f.Controller.faseTexto);
+    }
+
+    [Fact]
+    public void At_a_low_uneven_frame_rate_each_step_comes_in_the_first_frame_after_its_time_without_drift()
+    {
+        // Each step's wait starts another sequence: the waits must add up to the timeline, not start from the
+        // late frame that noticed the step before.
+        using var f = new RecyclingFixture(spotCount: 0);
+        double start = Begin(f, RecyclingTexts.Spanish);
+        double[] frames = { 0.21, 0.13, 0.17, 0.19, 0.11 };
+        var stepTimes = new Dictionary<int, double>();
+        for (int i = 0; f.LogTime("Oleee lo has hecho to bien, toma este NUEVE") == null; i++)
+        {
+            int step = f.Controller.faseTexto;
+            f.Game.Step(1, frames[i % frames.Length]);
+            if (f.Controller.faseTexto != step) stepTimes[step] = f.Now - start;
+        }
+
+        double[] timeline = { 4, 8.5, 76, 83.2, 91.2, 98.7, 106.2, 112.2 };
+        for (int step = 1; step <= 8; step++)
+        {
+            // The experience's own start was noticed up to one 1/90 s frame after its tick.
+            double late = stepTimes[step] - timeline[step - 1];
+            Assert.InRange(late, -1.0 / 90 - 1e-6, 0.21 + 1e-6);
+        }
     }
 
     [Theory]

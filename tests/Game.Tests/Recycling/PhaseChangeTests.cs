@@ -1,5 +1,4 @@
 using System.Numerics;
-using Vexa.Game.Recycling;
 using Vexa.Platform.Core.Mathematics;
 using Vexa.Platform.Input;
 

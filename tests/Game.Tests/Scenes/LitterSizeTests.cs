@@ -1,5 +1,4 @@
 using System.Numerics;
-using Vexa.Game.Recycling;
 using Vexa.Game.Scenes.Recycling;
 using Vexa.Platform.Core;
 using Vexa.Platform.Core.Mathematics;

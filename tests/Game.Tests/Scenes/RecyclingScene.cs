@@ -28,15 +28,14 @@ internal sealed class RecyclingScene : IDisposable
     public double Now => Game.Now;
 
     /// <param name="mode">The play mode the scene is built for.</param>
-    /// <param name="script">Input script lines, or null; in VR its xr lines drive the simulated runtime.</param>
-    public static RecyclingScene Load(PlayMode mode, string? script = null, int seed = 3)
+    /// <param name="script">Input script lines, or null.</param>
+    /// <param name="xr">A runtime attached before the scene is built, as a headset would be, or null.</param>
+    public static RecyclingScene Load(PlayMode mode, string? script = null, int seed = 3, SimulatedXrRuntime? xr = null)
     {
         var game = new GameFixture(new EngineOptions { Seed = seed });
-        GameScenes.Register(game.Engine.Scenes, mode);
-        // In VR a script's xr lines drive a simulated headset and controllers, as the vexa command's do.
-        SimulatedXrRuntime? xr = mode == PlayMode.Vr && script != null ? new SimulatedXrRuntime() : null;
-        if (script != null) game.Engine.AddInputSource(new ScriptedInputSource(InputScript.Parse(script), game.Engine) { XrSink = xr });
         if (xr != null) XrRuntime.Attach(game.Engine, xr);
+        GameScenes.Register(game.Engine.Scenes, mode);
+        if (script != null) game.Engine.AddInputSource(new ScriptedInputSource(InputScript.Parse(script), game.Engine));
         game.Engine.Scenes.LoadNow(GameScenes.Recycling);
         return new RecyclingScene(game);
     }

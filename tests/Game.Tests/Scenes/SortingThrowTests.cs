@@ -13,7 +13,7 @@ public class SortingThrowTests
     public static TheoryData<int, int> FrameRatesAndBins()
     {
         var data = new TheoryData<int, int>();
-        foreach (int fps in new[] { 30, 60, 90, 120, 144 })
+        foreach (int fps in new[] { 5, 10, 30, 60, 90, 120, 144 })
             for (int bin = 1; bin <= 4; bin++) data.Add(fps, bin);
         return data;
     }

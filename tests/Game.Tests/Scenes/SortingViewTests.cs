@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vexa.Game.Recycling;
+using Vexa.Game.Scenes.Recycling;
 using Vexa.Platform.Core;
 using Vexa.Platform.Core.Mathematics;
 using Vexa.Platform.Rendering;
@@ -9,7 +10,8 @@ namespace Vexa.Game.Tests.Scenes;
 
 /// <summary>
 /// What the player sees when the sorting starts, read from the frames the render system drew: the bins,
-/// the piece and every flight path inside the view and under none of the interface's rectangles.
+/// the result signs above them, the piece and every flight path inside the view and under none of the
+/// interface's rectangles.
 /// </summary>
 public class SortingViewTests
 {
@@ -50,6 +52,12 @@ public class SortingViewTests
             MeshRenderer[] parts = [.. bin.GetComponentsInChildren<MeshRenderer>().Where(r => r.SceneObject.Name != "Sombra")];
             Assert.All(parts, r => Assert.Contains(r, view.Drawn));
             seen.Add(Project($"bin {kind}", parts.Select(r => r.Bounds), toClip, width, height));
+        }
+        // The tick or cross of a result pops up to 1.2 times its size at the bin.
+        for (int kind = 1; kind <= 4; kind++)
+        {
+            Vector3 sign = new Vector3(SortingAreaBuilder.BinX(kind), SortingAreaBuilder.StageHeight, SortingAreaBuilder.BinsZ) + SortingAreaBuilder.ResultSignOffset;
+            seen.Add(Project($"result sign {kind}", [new Bounds(sign, new Vector3(1.2f * SortingAreaBuilder.ResultSignSize))], toClip, width, height));
         }
         ALanzar piece = SceneObject.FindAllOfType<ALanzar>()[0];
         Assert.Contains(piece.GetComponent<MeshRenderer>()!, view.Drawn);

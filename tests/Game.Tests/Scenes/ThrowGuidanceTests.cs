@@ -1,4 +1,3 @@
-using System.Numerics;
 using Vexa.Game.Recycling;
 using Vexa.Game.Scenes.Recycling;
 using Vexa.Platform.Core;

@@ -51,7 +51,8 @@ public class TouchBodyTests
     [Fact]
     public void Collecting_ends_with_the_body_at_the_reading_place_even_while_the_stick_is_held()
     {
-        using var scene = RecyclingScene.Load(PlayMode.Touch, RecyclingScene.Hold(1, RecyclingScene.MoveStick, new Vector2(0, -150), 15, 40));
+        // The collect phase runs from 16.3 s to 18.3 s; the finger lands on the stick once it shows.
+        using var scene = RecyclingScene.Load(PlayMode.Touch, RecyclingScene.Hold(1, RecyclingScene.MoveStick, new Vector2(0, -150), 16.6, 40));
         (RigidBody body, _) = TouchBody(scene);
         scene.Controller.tiempo = 2;
         scene.Controller.EscogerIdioma(3);
@@ -63,6 +64,32 @@ public class TouchBodyTests
 
         Assert.True(Vector3.Distance(place.Position, body.Transform.Position) < 1e-3f, $"the body is at {body.Transform.Position}, the reading place at {place.Position}");
         Assert.True(Rotations.Angle(Rotations.Euler(-23f, 0f, 0f), body.Transform.LocalRotation) < 0.01f);
+    }
+
+    [Fact]
+    public void The_sticks_show_only_while_the_body_may_move()
+    {
+        using var scene = RecyclingScene.Load(PlayMode.Touch);
+        scene.Controller.tiempo = 2;
+        scene.Controller.EscogerIdioma(3);
+        SceneObject[] sticks = [SceneObject.FindIncludingInactive("StickMover")!, SceneObject.FindIncludingInactive("StickMirar")!];
+        PlayerMoveController body = SceneObject.Find("PlayerMvl")!.GetComponent<PlayerMoveController>()!;
+        var shown = new List<(string Phase, bool Shown)>();
+        void Note(string phase) => shown.Add((phase, sticks.All(s => s.ActiveInHierarchy)));
+
+        scene.Game.RunUntil(5.0);
+        Note("narration");
+        scene.Game.RunUntil(() => body.canMove, limit: 20);
+        scene.Game.Step();
+        Note("collect");
+        scene.Game.RunUntil(() => scene.Game.Log.Contains("Hola amiguito, gracias por ayudarnos"), limit: 10);
+        scene.Game.Step();
+        Note("reading place");
+        scene.Game.RunUntil(() => scene.Controller.botonesCanvas![0].ActiveSelf, limit: 50);
+        scene.Game.Step();
+        Note("sorting");
+
+        Assert.Equal([("narration", false), ("collect", true), ("reading place", false), ("sorting", false)], shown);
     }
 
     [Theory]

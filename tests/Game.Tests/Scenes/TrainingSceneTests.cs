@@ -1,6 +1,5 @@
 using System.Reflection;
 using Vexa.Game.Scenes;
-using Vexa.Game.Scenes.Training;
 using Vexa.Game.Training;
 using Vexa.Platform.Core;
 using Vexa.Platform.Core.Hosting;

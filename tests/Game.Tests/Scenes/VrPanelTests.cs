@@ -3,7 +3,6 @@ using Vexa.Game.Recycling;
 using Vexa.Game.Scenes;
 using Vexa.Game.Scenes.Sandbox;
 using Vexa.Platform.Core;
-using Vexa.Platform.Core.Mathematics;
 using Vexa.Platform.Core.Hosting;
 using Vexa.Platform.Rendering;
 using Vexa.Platform.Ui;
@@ -57,36 +56,21 @@ public class VrPanelTests
     [Fact]
     public void At_the_end_of_a_vr_game_the_laser_reaches_the_restart_button_from_the_players_place()
     {
-        using var harness = new EngineHarness();
-        var xr = new SimulatedXrRuntime();
-        XrRuntime.Attach(harness.Engine, xr);
-        GameScenes.Register(harness.Engine.Scenes, PlayMode.Vr);
-        harness.Engine.Scenes.LoadNow(GameScenes.Recycling);
-        xr.Head.Set(XrUsages.UserPresence, true);
-        xr.Head.Set(XrUsages.DevicePosition, new Vector3(0f, 1.6f, 0f));
-        var hand = new Vector3(0.2f, 1.2f, 0.3f);
-        xr.RightController.Set(XrUsages.DevicePosition, hand);
-        harness.Step(5);
+        using var scene = new VrRecyclingScene();
 
         // As the game leaves it: the player at the sorting place, the logo and the restart button shown.
-        GameController controller = SceneObject.FindWithTag(RecyclingTags.GameController)!.GetComponent<GameController>()!;
+        GameController controller = scene.Controller;
         controller.player!.Transform.Position = controller.lugarSegundaFasePlayer!.Position;
         controller.logo!.SetActive(true);
         controller.btn_reiniciar!.SetActive(true);
-        harness.Step(5);
-        Transform trackingSpace = SceneObject.Find("TrackingSpace")!.Transform;
+        scene.Harness.Step(5);
         Span<Vector3> corners = stackalloc Vector3[4];
         controller.btn_reiniciar.GetComponent<RectTransform>()!.GetWorldCorners(corners);
-        Vector3 target = trackingSpace.InverseTransformPoint((corners[0] + corners[2]) / 2f);
-        xr.RightController.Set(XrUsages.DeviceRotation, Rotations.LookRotation(target - hand));
-        harness.Step(2);
+        scene.Aim((corners[0] + corners[2]) / 2f);
         Assert.Equal("BtnReiniciar", VRUISystem.Instance.EventData!.PointerCurrentRaycast.Object?.Name);
 
-        xr.RightController.Set(XrUsages.Trigger, 1f);
-        harness.Step();
-        xr.RightController.Set(XrUsages.Trigger, 0f);
-        harness.Step();
-        Assert.True(harness.Log.Contains("Reiniciamos Escena"));
+        scene.Click();
+        Assert.True(scene.Harness.Log.Contains("Reiniciamos Escena"));
     }
 
     [Fact]

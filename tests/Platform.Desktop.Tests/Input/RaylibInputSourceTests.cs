@@ -133,6 +133,27 @@ public sealed class RaylibInputSourceTests : IDisposable
     }
 
     [Fact]
+    public void A_move_in_the_first_frame_under_a_new_lock_is_mouse_movement_in_full()
+    {
+        // A slow frame may take a whole gesture in: the frame after the lock is applied drops none of it.
+        Cursor.LockState = CursorLockMode.Locked;
+        Frame();
+        Assert.True(Raylib.IsCursorHidden(), "the lock is applied");
+        // Raylib's next poll sends the window's wish for raw motion, without which an earlier move goes unheard.
+        window.PumpEvents();
+        Xdotool.Run("mousemove_relative", "--", "12", "-5");
+        var clock = Stopwatch.StartNew();
+        while (Raylib.GetMouseDelta() == Vector2.Zero)
+        {
+            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(5), "raylib never heard of the move");
+            Thread.Sleep(5);
+            window.PumpEvents();
+        }
+        engine.Step(Dt);
+        Assert.Equal(new Vector2(12, -5), DesktopInput.MouseDelta);
+    }
+
+    [Fact]
     public void A_key_tapped_between_two_frames_is_one_press_held_for_a_frame()
     {
         // xdotool's key goes down and up before the next poll, so raylib's held state never sees it.

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Raylib_cs;
-using Vexa.Platform.Rendering;
 using Camera = Vexa.Platform.Rendering.Camera;
 using Color = Raylib_cs.Color;
 

@@ -74,6 +74,62 @@ public class SequenceTests
         }
     }
 
+    [Theory]
+    [InlineData(1.0 / 6.0, false)]
+    [InlineData(1.0 / 6.0, true)]
+    [InlineData(1.0 / 90.0, false)]
+    [InlineData(0.0173, true)]
+    public void A_wait_in_a_sequence_started_or_nested_as_a_timed_wait_ends_chains_onto_that_wait(double dt, bool nested)
+    {
+        // A narration chain: each step's sequence waits, then starts (or nests) the next step's. At a low frame
+        // rate the steps must still keep to the schedule of the summed waits, not drift by a frame per step.
+        using var f = new EngineFixture();
+        var marks = new List<double>();
+        double[] waits = { 0.3, 4, 4.5, 7.2, 8, 7.5, 7.5, 6, 6 };
+        Run(h => Step(h, 0));
+        IEnumerator Step(Host host, int i)
+        {
+            yield return Wait.Seconds((float)waits[i]);
+            marks.Add(f.Now);
+            if (i + 1 == waits.Length) yield break;
+            if (nested) yield return Step(host, i + 1);
+            else host.StartSequence(Step(host, i + 1));
+        }
+
+        f.RunUntil(60, dt);
+
+        double total = 0;
+        for (int i = 0; i < waits.Length; i++)
+        {
+            total += waits[i];
+            Assert.Equal(Math.Ceiling(total / dt - 1e-6) * dt, marks[i], 6);
+        }
+    }
+
+    [Fact]
+    public void A_sequence_started_outside_a_finished_timed_wait_counts_from_the_frame_it_starts_in()
+    {
+        using var f = new EngineFixture();
+        double? after = null;
+        Run(h => Frames(h));
+        IEnumerator Frames(Host host)
+        {
+            yield return Wait.Seconds(0.25f);
+            yield return null;
+            host.StartSequence(Later());
+        }
+        IEnumerator Later()
+        {
+            yield return Wait.Seconds(1f);
+            after = f.Now;
+        }
+
+        f.RunUntil(3, 0.1);
+
+        // 0.25 s is noticed at 0.3, the frame after at 0.4: one second from there, not from 0.25.
+        Assert.Equal(1.4, after!.Value, 6);
+    }
+
     [Fact]
     public void Sequences_stop_when_their_object_is_deactivated_or_destroyed_but_not_when_the_component_is_disabled()
     {

@@ -1,4 +1,3 @@
-using Vexa.Platform.Core;
 using Vexa.Platform.Input;
 
 namespace Vexa.Platform.Tests.Input;

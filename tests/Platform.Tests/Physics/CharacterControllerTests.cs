@@ -6,7 +6,7 @@ namespace Vexa.Platform.Tests.Physics;
 
 public sealed class CharacterControllerTests
 {
-    private static CharacterController Player(PhysicsScene scene, Vector3 feet)
+    private static CharacterController Player(Vector3 feet)
     {
         var obj = new SceneObject("Player");
         obj.Transform.Position = feet;
@@ -37,7 +37,7 @@ public sealed class CharacterControllerTests
     {
         scene.Floor();
         scene.StaticBox("Obstacle", boxCentre, boxSize);
-        CharacterController player = Player(scene, new Vector3(0f, 0.02f, 0f));
+        CharacterController player = Player(new Vector3(0f, 0.02f, 0f));
         scene.Run();
         Walk(scene, player, velocity, seconds);
         return player;
@@ -48,7 +48,7 @@ public sealed class CharacterControllerTests
     {
         using var scene = new PhysicsScene();
         scene.Floor();
-        CharacterController player = Player(scene, new Vector3(0f, 1f, 0f));
+        CharacterController player = Player(new Vector3(0f, 1f, 0f));
         scene.Run();
 
         Assert.Equal(CollisionFlags.None, player.Move(new Vector3(0f, -0.1f, 0f)));
@@ -68,7 +68,7 @@ public sealed class CharacterControllerTests
     {
         using var scene = new PhysicsScene();
         scene.Floor();
-        CharacterController player = Player(scene, new Vector3(0f, 0.02f, 0f));
+        CharacterController player = Player(new Vector3(0f, 0.02f, 0f));
         scene.Run();
         Walk(scene, player, Vector3.Zero, 0.5f);
 
@@ -89,7 +89,7 @@ public sealed class CharacterControllerTests
     {
         using var scene = new PhysicsScene();
         scene.Floor();
-        CharacterController player = Player(scene, new Vector3(0f, centre == 0f ? 0.92f : 0.02f, 0f));
+        CharacterController player = Player(new Vector3(0f, centre == 0f ? 0.92f : 0.02f, 0f));
         player.Center = new Vector3(0f, centre, 0f);
         scene.Run();
         var origin = new Vector3(-3f, 2.5f, 0f);
@@ -155,7 +155,7 @@ public sealed class CharacterControllerTests
         ramp.Transform.Rotation = Vexa.Platform.Core.Mathematics.Rotations.Euler(0f, 0f, degrees);
         ramp.Transform.Position = new Vector3(2f + MathF.Cos(degrees * MathF.PI / 180f) * length / 2f, MathF.Sin(degrees * MathF.PI / 180f) * length / 2f - 0.05f, 0f);
         ramp.AddComponent<BoxCollider>(b => b.Size = new Vector3(length, 0.1f, 4f));
-        CharacterController player = Player(scene, new Vector3(0f, 0.02f, 0f));
+        CharacterController player = Player(new Vector3(0f, 0.02f, 0f));
         player.SlopeLimit = 45f;
         scene.Run();
 
@@ -171,7 +171,7 @@ public sealed class CharacterControllerTests
     {
         using var scene = new PhysicsScene();
         scene.Floor();
-        CharacterController player = Player(scene, new Vector3(0f, 0.02f, 0f));
+        CharacterController player = Player(new Vector3(0f, 0.02f, 0f));
         scene.Run();
 
         player.Enabled = false;
@@ -192,7 +192,7 @@ public sealed class CharacterControllerTests
         using var scene = new PhysicsScene();
         scene.Floor();
         scene.StaticBox("Zone", new Vector3(1f, 1f, 0f), new Vector3(0.5f, 2f, 2f), trigger: true);
-        CharacterController player = Player(scene, new Vector3(0f, 0.02f, 0f));
+        CharacterController player = Player(new Vector3(0f, 0.02f, 0f));
         var hits = player.SceneObject.AddComponent<HitRecorder>();
         var recorder = player.SceneObject.AddComponent<ContactRecorder>();
         scene.Run();

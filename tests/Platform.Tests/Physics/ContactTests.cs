@@ -65,4 +65,20 @@ public sealed class ContactTests
         Assert.Equal(control.Velocity, ball.Velocity);
         Assert.Equal(control.Position.Y, ball.Position.Y);
     }
+
+    [Fact]
+    public void More_overlaps_at_once_than_the_pairs_made_up_front_are_all_told()
+    {
+        using var scene = new PhysicsScene();
+        scene.Floor(30f);
+        var zone = scene.StaticBox("Zone", new Vector3(0f, 1f, 0f), new Vector3(30f, 0.2f, 4f), trigger: true).SceneObject.AddComponent<ContactRecorder>();
+        const int balls = 24;
+        for (int i = 0; i < balls; i++) scene.Sphere($"Ball {i}", new Vector3(i - 11.5f, 2.5f, 0f), radius: 0.25f);
+
+        scene.RunSeconds(1.5f);
+
+        // Each ball enters once and leaves once.
+        foreach (string hook in new[] { "trigger-enter", "trigger-exit" })
+            Assert.Equal(Enumerable.Range(0, balls).Select(i => $"{hook} Ball {i}").Order(), zone.Events.Where(e => e.StartsWith(hook + " ", StringComparison.Ordinal)).Order());
+    }
 }

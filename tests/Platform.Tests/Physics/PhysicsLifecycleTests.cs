@@ -30,6 +30,32 @@ public sealed class PhysicsLifecycleTests
     }
 
     [Fact]
+    public void Switching_rigid_bodies_off_one_after_another_leaves_the_earlier_ones_colliders_alone()
+    {
+        using var scene = new PhysicsScene();
+        scene.Floor();
+        RigidBody slab = scene.Box("Slab", new Vector3(0f, 0.25f, 0f), new Vector3(2f, 0.5f, 2f));
+        RigidBody ball = scene.Sphere("Ball", new Vector3(0f, 1f, 0f), radius: 0.25f);
+        var recorder = ball.SceneObject.AddComponent<ContactRecorder>();
+        RigidBody crate = scene.Box("Crate", new Vector3(5f, 0.25f, 0f), new Vector3(0.5f, 0.5f, 0.5f));
+        scene.RunSeconds(1f);
+
+        // The slab's box stays where it is as a static one, with the ball resting on it.
+        slab.Enabled = false;
+        scene.Run(5);
+        int slabEvents = recorder.Count("enter Slab") + recorder.Count("exit Slab");
+        crate.Enabled = false;
+        scene.Run(5);
+
+        Assert.Equal(slabEvents, recorder.Count("enter Slab") + recorder.Count("exit Slab"));
+        Assert.Null(slab.GetComponent<BoxCollider>()!.AttachedRigidBody);
+        Assert.Null(crate.GetComponent<BoxCollider>()!.AttachedRigidBody);
+        Assert.InRange(ball.Position.Y, 0.7f, 0.8f);
+        Assert.True(PhysicsQuery.Raycast(new Vector3(5f, 2f, 0f), -Vector3.UnitY, out RaycastHit hit, 3f));
+        Assert.Equal("Crate", hit.Collider.Name);
+    }
+
+    [Fact]
     public void A_body_switched_off_and_on_keeps_its_velocity_and_a_destroyed_one_leaves_the_world()
     {
         using var scene = new PhysicsScene();

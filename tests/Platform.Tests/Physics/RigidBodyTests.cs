@@ -1,5 +1,4 @@
 using System.Numerics;
-using Vexa.Platform.Core;
 using Vexa.Platform.Core.Mathematics;
 using Vexa.Platform.Physics;
 
@@ -63,6 +62,60 @@ public sealed class RigidBodyTests
         Assert.Equal(expectedSpeed, ball.Velocity.X, 4);
         scene.Run();
         Assert.Equal(expectedSpeed, ball.Velocity.X, 4);
+    }
+
+    public enum FallStart { NewBody, MadeDynamic, GravitySwitchedOn, MadeDynamicWithSubsteps }
+
+    [Theory]
+    [InlineData(FallStart.NewBody)]
+    [InlineData(FallStart.MadeDynamic)]
+    [InlineData(FallStart.GravitySwitchedOn)]
+    [InlineData(FallStart.MadeDynamicWithSubsteps)]
+    public void A_body_that_starts_to_fall_feels_gravity_in_its_first_step(FallStart start)
+    {
+        using var scene = new PhysicsScene();
+        int substeps = start == FallStart.MadeDynamicWithSubsteps ? 4 : 1;
+        scene.World.Substeps = substeps;
+        RigidBody ball = scene.Sphere("Ball", new Vector3(0f, 5f, 0f));
+        if (start == FallStart.GravitySwitchedOn)
+        {
+            ball.UseGravity = false;
+            scene.Run(3);
+            ball.UseGravity = true;
+        }
+        else if (start != FallStart.NewBody)
+        {
+            ball.IsKinematic = true;
+            scene.Run(3);
+            ball.IsKinematic = false;
+        }
+
+        scene.Run();
+
+        Assert.Equal(-9.81f * PhysicsScene.Step, ball.Velocity.Y, 4);
+        // Each substep speeds up, then moves: h² g (1 + 2 + … + n) for n substeps of h.
+        float h = PhysicsScene.Step / substeps;
+        Assert.Equal(5f - 9.81f * h * h * substeps * (substeps + 1) / 2f, ball.Position.Y, 5);
+    }
+
+    [Fact]
+    public void Gravity_switched_off_stops_the_fall_speeding_up_at_once_and_a_frozen_height_stays_frozen()
+    {
+        using var scene = new PhysicsScene();
+        RigidBody falling = scene.Sphere("Falling", new Vector3(0f, 5f, 0f));
+        RigidBody frozen = scene.Sphere("Frozen", new Vector3(3f, 5f, 0f));
+        frozen.IsKinematic = true;
+        frozen.Constraints = RigidBodyConstraints.FreezePositionY;
+        scene.Run(3);
+        falling.UseGravity = false;
+        frozen.IsKinematic = false;
+        float speed = falling.Velocity.Y;
+
+        scene.Run(2);
+
+        Assert.Equal(speed, falling.Velocity.Y, 5);
+        Assert.Equal(0f, frozen.Velocity.Y);
+        Assert.Equal(5f, frozen.Position.Y, 5);
     }
 
     [Fact]

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Vexa.Platform.Core;
 using Vexa.Platform.Input;
 using Vexa.Platform.Ui;
 

@@ -8,7 +8,7 @@ namespace Vexa.Platform.Tests.Ui;
 
 public class PhysicsRaycasterTests
 {
-    private static Camera MakeCamera(UiScene ui, LayerMask mask)
+    private static Camera MakeCamera(LayerMask mask)
     {
         var obj = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
         Camera camera = obj.AddComponent<Camera>();
@@ -43,7 +43,7 @@ public class PhysicsRaycasterTests
     {
         using var ui = new UiScene();
         var journal = new List<string>();
-        Camera camera = MakeCamera(ui, LayerMask.DefaultQuery);
+        Camera camera = MakeCamera(LayerMask.DefaultQuery);
         Box("Crate", new Vector3(0, 0, 3), journal);
 
         ui.MouseDown(Centre);
@@ -65,7 +65,7 @@ public class PhysicsRaycasterTests
     {
         using var ui = new UiScene();
         var journal = new List<string>();
-        MakeCamera(ui, LayerMask.DefaultQuery);
+        MakeCamera(LayerMask.DefaultQuery);
         Box("Crate", new Vector3(0, 0, 3), journal);
         Panel(panelZ, journal);
 
@@ -79,7 +79,7 @@ public class PhysicsRaycasterTests
     {
         using var ui = new UiScene();
         var journal = new List<string>();
-        MakeCamera(ui, LayerMask.Of(0));
+        MakeCamera(LayerMask.Of(0));
         Box("Hidden", new Vector3(0, 0, 2), journal, layer: 8);
         Box("Seen", new Vector3(0, 0, 4), journal);
 

@@ -2,7 +2,6 @@ using System.Numerics;
 using Vexa.Platform.Core;
 using Vexa.Platform.Core.Mathematics;
 using Vexa.Platform.Desktop;
-using Vexa.Platform.Desktop.Tests;
 using Vexa.Platform.Desktop.Tests.Rendering;
 using Vexa.Platform.Physics;
 using Vexa.Platform.Rendering;
@@ -19,7 +18,7 @@ internal static class PortalPixelScene
     public static readonly Color Clear = new(1f, 0f, 1f);
     public static readonly Color Red = new(0.9f, 0.1f, 0.1f);
 
-    public static Camera Camera(DrawingScene scene, Vector3 position, bool traveller = false)
+    public static Camera Camera(Vector3 position, bool traveller = false)
     {
         var obj = new SceneObject("Main Camera") { Tag = Platform.Rendering.Camera.MainCameraTag };
         obj.Transform.Position = position;

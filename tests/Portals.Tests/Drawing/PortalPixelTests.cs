@@ -19,7 +19,7 @@ public class PortalPixelTests(WindowThread window)
     // whose back wall is flat blue. A's mapping is a shift of 27 m along +Z.
     private static (Camera Camera, Portal A, Portal B) FarRoom(DrawingScene scene)
     {
-        Camera camera = Camera(scene, new Vector3(0f, 1f, 0f));
+        Camera camera = Camera(new Vector3(0f, 1f, 0f));
         (Portal a, Portal b) = Pair(new Vector3(0f, 1f, 3f), new Vector3(0f, 1f, 30f), Size);
         Slab(scene, new Vector3(-3f, -0.1f, 30f), new Vector3(3f, 0f, 36f), new Color(0.3f, 0.3f, 0.3f));
         Slab(scene, new Vector3(-3f, 3f, 30f), new Vector3(3f, 3.1f, 36f), new Color(0.9f, 0.9f, 0.9f));
@@ -116,7 +116,7 @@ public class PortalPixelTests(WindowThread window)
             var compared = new List<(float, int, int)>();
             using (var scene = new DrawingScene())
             {
-                Camera camera = Camera(scene, eye);
+                Camera camera = Camera(eye);
                 camera.Transform.Rotation = look;
                 MeshRenderer whole = scene.AddMesh("Ball", MeshBuilder.Sphere(0.1f, 12, 6), DrawingScene.Unlit(orange), Vector3.Zero);
                 whole.Transform.LocalScale = new Vector3(3f);
@@ -144,7 +144,7 @@ public class PortalPixelTests(WindowThread window)
     private static (Camera Camera, Portal A, Portal B) Doorways(DrawingScene scene)
     {
         // Looking down and aside, so that the near plane passes the doorway's plane at a slant.
-        Camera camera = Camera(scene, new Vector3(0f, 1.1f, -1.2f), traveller: true);
+        Camera camera = Camera(new Vector3(0f, 1.1f, -1.2f), traveller: true);
         camera.Transform.Rotation = Platform.Core.Mathematics.Rotations.Euler(12f, 25f, 0f);
         (Portal a, Portal b) = Pair(new Vector3(0f, 1.1f, 0f), new Vector3(0f, 1.1f, 30f), Size);
         Color grey = new(0.5f, 0.5f, 0.5f), dark = new(0.25f, 0.25f, 0.28f), light = new(0.75f, 0.75f, 0.72f);

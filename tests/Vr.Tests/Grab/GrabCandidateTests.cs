@@ -148,10 +148,7 @@ public class GrabCandidateTests
     public void A_piece_destroyed_in_the_trigger_or_in_the_hand_is_simply_gone()
     {
         using var f = new GrabFixture();
-        Grabber hand = f.AddHand(ControllerHand.Right, HandAt);
-        Grabbable first = f.AddBox("First", HandAt, gravity: false);
-        RecordingEvents events = first.SceneObject.AddComponent<RecordingEvents>();
-        f.RunFor(0.1);
+        (Grabber hand, Grabbable first, RecordingEvents events) = f.HandAtBox(ControllerHand.Right, HandAt, "First");
         Assert.Same(first, hand.GrabsInTrigger!.ClosestGrabbable);
 
         SceneObject.Destroy(first.SceneObject);
@@ -178,10 +175,7 @@ public class GrabCandidateTests
     public void Becoming_and_no_longer_being_the_candidate_are_told_hand_first_then_grabber()
     {
         using var f = new GrabFixture();
-        Grabber hand = f.AddHand(ControllerHand.Left, HandAt);
-        Grabbable box = f.AddBox("Box", HandAt, gravity: false);
-        RecordingEvents events = box.SceneObject.AddComponent<RecordingEvents>();
-        f.RunFor(0.1);
+        (Grabber hand, Grabbable box, RecordingEvents events) = f.HandAtBox(ControllerHand.Left, HandAt);
         Assert.Same(hand, box.GetClosestGrabber());
 
         box.Transform.Position = HandAt + new Vector3(1f, 0, 0);

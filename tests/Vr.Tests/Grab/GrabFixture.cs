@@ -56,6 +56,16 @@ internal sealed class GrabFixture : IDisposable
         return obj.AddComponent(configure);
     }
 
+    /// <summary>A hand and a weightless box at the same place, the box's events recorded, a tenth of a second after which the hand has found it.</summary>
+    public (Grabber Hand, Grabbable Box, RecordingEvents Events) HandAtBox(ControllerHand side, Vector3 at, string name = "Box")
+    {
+        Grabber hand = AddHand(side, at);
+        Grabbable box = AddBox(name, at, gravity: false);
+        RecordingEvents events = box.SceneObject.AddComponent<RecordingEvents>();
+        RunFor(0.1);
+        return (hand, box, events);
+    }
+
     public SimulatedXrDevice Controller(ControllerHand side) => side == ControllerHand.Left ? Xr.LeftController : Xr.RightController;
 
     public void Grip(ControllerHand side, float value) => Controller(side).Set(XrUsages.Grip, value);

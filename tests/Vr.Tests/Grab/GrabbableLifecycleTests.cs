@@ -169,10 +169,7 @@ public class GrabbableLifecycleTests
     public void Destroying_a_held_object_drops_it_but_quitting_does_not()
     {
         using var f = new GrabFixture();
-        Grabber hand = f.AddHand(ControllerHand.Right, Right);
-        Grabbable box = f.AddBox("Box", Right, gravity: false);
-        RecordingEvents events = box.SceneObject.AddComponent<RecordingEvents>();
-        f.RunFor(0.1);
+        (Grabber hand, Grabbable box, _) = f.HandAtBox(ControllerHand.Right, Right);
         Press(f, ControllerHand.Right, 1f);
 
         f.Engine.Shutdown();
@@ -180,10 +177,7 @@ public class GrabbableLifecycleTests
         Assert.True(box.BeingHeld);
 
         using var g = new GrabFixture();
-        Grabber other = g.AddHand(ControllerHand.Right, Right);
-        Grabbable piece = g.AddBox("Piece", Right, gravity: false);
-        RecordingEvents heard = piece.SceneObject.AddComponent<RecordingEvents>();
-        g.RunFor(0.1);
+        (Grabber other, Grabbable piece, RecordingEvents heard) = g.HandAtBox(ControllerHand.Right, Right, "Piece");
         Press(g, ControllerHand.Right, 1f);
         SceneObject.Destroy(piece.SceneObject);
         g.Step();
@@ -315,10 +309,7 @@ public class GrabbableLifecycleTests
     public void The_holding_hands_controls_reach_the_receivers_every_frame()
     {
         using var f = new GrabFixture();
-        Grabber hand = f.AddHand(ControllerHand.Right, Right);
-        Grabbable box = f.AddBox("Box", Right, gravity: false);
-        RecordingEvents events = box.SceneObject.AddComponent<RecordingEvents>();
-        f.RunFor(0.1);
+        (Grabber hand, Grabbable box, RecordingEvents events) = f.HandAtBox(ControllerHand.Right, Right);
         Press(f, ControllerHand.Right, 1f);
         events.Calls.Clear();
 

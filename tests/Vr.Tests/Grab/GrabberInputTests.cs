@@ -1,5 +1,4 @@
 using System.Numerics;
-using Vexa.Platform.Core;
 
 namespace Vexa.Vr.Tests.Grab;
 

@@ -2,7 +2,6 @@ using System.Numerics;
 using Vexa.Platform.Animation;
 using Vexa.Platform.Core;
 using Vexa.Platform.Core.Hosting;
-using Vexa.Platform.Core.Mathematics;
 using Vexa.Platform.Physics;
 using Vexa.Platform.Xr;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Vexa.Platform.Core;
 using Vexa.Platform.Core.Hosting;
-using Vexa.Platform.Core.Mathematics;
 
 namespace Vexa.Vr.Tests.Hands;
 

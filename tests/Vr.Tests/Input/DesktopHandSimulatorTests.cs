@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vexa.Platform.Core;
 using Vexa.Platform.Input;
+using Vexa.Platform.Tests.Ui;
 using Vexa.Platform.Ui;
 using Vexa.Platform.Xr;
 using Vexa.Vr.Tests.Rig;
@@ -90,6 +91,35 @@ public class DesktopHandSimulatorTests
         f.Harness.Step(1, 0.0);
 
         Assert.Equal(Vector3.Zero, Read(f.Xr.RightController, XrUsages.DeviceVelocity));
+    }
+
+    [Theory]
+    // Frames as seconds:pixels to the right, after the hand was taken and left still; the last frame's velocity.
+    [InlineData("0.02:0 0.02:0 0.001:10", 1f)]             // a move in a frame cut short: over 10 ms, not 1 ms
+    [InlineData("0.001:10", 1f)]                           // the first frames after taking it: it rested there before
+    [InlineData("0.002:2 0.002:2 0.002:2 0.002:2 0.002:2 0.002:2", 1f)] // steady in short frames: 1 m/s as it is
+    [InlineData("0.02:0 0:10 0.01:0", 1f)]                 // a move in a frame of no length counts in the next
+    [InlineData("0.02:0 0.05:50", 1f)]                     // a long frame: its own motion over its own length
+    [InlineData("0.001:10 0.02:0", 0f)]                    // still for longer than the span: no velocity
+    public void The_velocity_is_the_motion_over_the_frame_or_the_last_ten_milliseconds_when_the_frame_is_shorter(string frames, float speed)
+    {
+        using RigFixture f = Emulating(out FrameInput input);
+        input.EachFrame = s => s.Keyboard.Press(Key.E);
+        f.Harness.Step(1, 0.01);
+
+        foreach (string frame in frames.Split(' '))
+        {
+            string[] parts = frame.Split(':');
+            float pixels = float.Parse(parts[1], System.Globalization.CultureInfo.InvariantCulture);
+            input.Next(s =>
+            {
+                s.Keyboard.Press(Key.E);
+                s.Mouse.MoveBy(new Vector2(pixels, 0f));
+            });
+            f.Harness.Step(1, double.Parse(parts[0], System.Globalization.CultureInfo.InvariantCulture));
+        }
+
+        Assert.Equal(new Vector3(speed, 0f, 0f), Read(f.Xr.RightController, XrUsages.DeviceVelocity), new Vector3Comparer(1e-3f));
     }
 
     [Fact]

@@ -2,6 +2,7 @@ using System.Numerics;
 using Vexa.Platform.Core;
 using Vexa.Platform.Input;
 using Vexa.Platform.Input.Actions;
+using Vexa.Platform.Tests.Ui;
 using Vexa.Platform.Xr;
 using Vexa.Vr.Tests.Rig;
 

@@ -2,8 +2,8 @@ using System.Numerics;
 using Vexa.Platform.Core;
 using Vexa.Platform.Input;
 using Vexa.Platform.Physics;
+using Vexa.Platform.Tests.Ui;
 using Vexa.Platform.Xr;
-using Vexa.Vr.Tests.Input;
 
 namespace Vexa.Vr.Tests.Rig;
 

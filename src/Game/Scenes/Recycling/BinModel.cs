@@ -30,6 +30,9 @@ public static class BinModel
     // The floor stands on the wheels, a hand above the ground and thick: a piece dropping in meets the bin
     // before anything else, however the physics steps fall.
     private const float FloorBottom = 0.12f;
+
+    /// <summary>The height of the pictogram's centre on the bin's front, above the bin's foot.</summary>
+    public const float PictogramHeight = FloorBottom + (Height - FloorBottom) / 2;
     private const float Floor = 0.1f;
     private const float LidHeight = 0.62f;
 
@@ -52,9 +55,9 @@ public static class BinModel
         Material tyre = palette.Lit(new Color(0.15f, 0.15f, 0.17f));
         Shape("Rueda1", bin, MeshBuilder.Cylinder(0.09f, 0.06f), tyre, new Vector3(-0.4f, 0.09f, -Depth / 2 + 0.08f), Rotations.Euler(0, 0, 90));
         Shape("Rueda2", bin, MeshBuilder.Cylinder(0.09f, 0.06f), tyre, new Vector3(0.4f, 0.09f, -Depth / 2 + 0.08f), Rotations.Euler(0, 0, 90));
-        Shape("Circulo", bin, MeshBuilder.Disc(0.36f, 48), palette.Lit((body * 0.6f) with { A = 1f }), new Vector3(0, FloorBottom + wallHeight * 0.5f, -Depth / 2 - 0.004f), Rotations.Euler(-90, 0, 0));
+        Shape("Circulo", bin, MeshBuilder.Disc(0.36f, 48), palette.Lit((body * 0.6f) with { A = 1f }), new Vector3(0, PictogramHeight, -Depth / 2 - 0.004f), Rotations.Euler(-90, 0, 0));
         Shape("Pictograma", bin, MeshBuilder.Quad(0.56f, 0.56f), Palette.Picture(GameAssets.Texture($"images/bins/{name}.png"), Color.White),
-            new Vector3(0, FloorBottom + wallHeight * 0.5f, -Depth / 2 - 0.008f));
+            new Vector3(0, PictogramHeight, -Depth / 2 - 0.008f));
         Shadow(bin, Vector3.Zero, 0.9f, palette);
         return bin;
     }

@@ -29,10 +29,10 @@ public static class HelpTexts
 
     private static readonly string[] Touch =
     [
-        "Controls: pantalla tàctil\n\nToca un idioma per triar-lo\nPalanca esquerra   camina · Palanca dreta   mira al voltant\nToca les escombraries que suren per recollir-les\nToca un botó de contenidor per llençar-hi la peça\nBotó final   torna a jugar\nF1   mostra o amaga aquesta ajuda · F3   temps dels fotogrames",
-        "Controles: pantalla táctil\n\nToca un idioma para elegirlo\nPalanca izquierda   camina · Palanca derecha   mira alrededor\nToca la basura que flota para recogerla\nToca un botón de contenedor para lanzar la pieza\nBotón final   vuelve a jugar\nF1   muestra u oculta esta ayuda · F3   tiempos de cada fotograma",
-        "Comandi: schermo tattile\n\nTocca una lingua per sceglierla\nLevetta sinistra   cammina · Levetta destra   guardati intorno\nTocca i rifiuti che galleggiano per raccoglierli\nTocca il pulsante di un contenitore per lanciarci il pezzo\nPulsante finale   gioca di nuovo\nF1   mostra o nasconde questo aiuto · F3   tempi di ogni fotogramma",
-        "Controls: touch screen\n\nTap a language to choose it\nLeft stick   walk · Right stick   look around\nWalk into the floating litter to collect it\nTap a bin button to throw the piece into that bin\nEnd button   play again\nF1   show or hide this help · F3   frame times",
+        "Controls: pantalla tàctil\n\nToca un idioma per triar-lo\nPalanca esquerra   camina · Palanca dreta   mira al voltant\nToca les escombraries que suren per recollir-les\nToca un botó de contenidor per llençar-hi la peça\nBotó final   torna a jugar\nEsc   surt · F1   mostra o amaga aquesta ajuda · F3   temps dels fotogrames",
+        "Controles: pantalla táctil\n\nToca un idioma para elegirlo\nPalanca izquierda   camina · Palanca derecha   mira alrededor\nToca la basura que flota para recogerla\nToca un botón de contenedor para lanzar la pieza\nBotón final   vuelve a jugar\nEsc   sal · F1   muestra u oculta esta ayuda · F3   tiempos de cada fotograma",
+        "Comandi: schermo tattile\n\nTocca una lingua per sceglierla\nLevetta sinistra   cammina · Levetta destra   guardati intorno\nTocca i rifiuti che galleggiano per raccoglierli\nTocca il pulsante di un contenitore per lanciarci il pezzo\nPulsante finale   gioca di nuovo\nEsc   esci · F1   mostra o nasconde questo aiuto · F3   tempi di ogni fotogramma",
+        "Controls: touch screen\n\nTap a language to choose it\nLeft stick   walk · Right stick   look around\nWalk into the floating litter to collect it\nTap a bin button to throw the piece into that bin\nEnd button   play again\nEsc   quit · F1   show or hide this help · F3   frame times",
     ];
 
     // Without a headset the VR mode runs in the desktop emulator.

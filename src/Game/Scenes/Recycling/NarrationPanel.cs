@@ -1,4 +1,3 @@
-using System.Numerics;
 using Vexa.Platform.Core;
 using Vexa.Platform.Rendering;
 using Vexa.Platform.Ui;

@@ -41,7 +41,7 @@ public static class ParkBuilder
         ground.AddComponent<Platform.Physics.BoxCollider>(b => { b.Size = new Vector3(2 * HalfSize + 60, 1f, 2 * HalfSize + 60); b.Center = new Vector3(0, -0.5f, 0); });
         Paths(root, palette);
         Fountain(root, palette);
-        Border(root, palette);
+        Border(root);
         Trees(root, palette);
         Benches(root, palette);
         Lamps(root, palette);
@@ -52,7 +52,7 @@ public static class ParkBuilder
     {
         SceneObject paths = Node("Caminos", root);
         Material sand = palette.Lit(Sand);
-        Shape("Plaza", paths, MeshBuilder.Disc(8f, 48), sand, new Vector3(0, 0.012f, 0));
+        Shape("Plaza", paths, MeshBuilder.Disc(8f, 128), sand, new Vector3(0, 0.012f, 0));
         // One smooth ring, a little below the spokes that cross it, so that no two surfaces fight.
         Shape("Anillo", paths, MeshBuilder.Ring(RingRadius - PathWidth / 2, RingRadius + PathWidth / 2, 160), sand, new Vector3(0, 0.016f, 0));
         for (int i = 0; i < 4; i++)
@@ -80,7 +80,7 @@ public static class ParkBuilder
     /// inner face, so that walking up to it shows leaves rather than a flat green; the invisible walls stand
     /// in front of the bushes, so that a body stops short of them and slides along.
     /// </summary>
-    private static void Border(SceneObject root, Palette palette)
+    private static void Border(SceneObject root)
     {
         const float height = 1.9f, thickness = 1.3f, bump = 0.5f;
         SceneObject border = Node("Seto", root);

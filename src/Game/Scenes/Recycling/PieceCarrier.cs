@@ -7,7 +7,8 @@ namespace Vexa.Game.Scenes.Recycling;
 
 /// <summary>
 /// The desktop and touch throw's carrier: when the thrower starts a flight it takes the piece resting at the
-/// launcher's spawn point along, and when the flight ends it lets the piece fall into the bin below.
+/// launcher's spawn point along, and when the flight ends it lets the piece fall from the path's end into the
+/// bin below.
 /// </summary>
 public sealed class PieceCarrier : Component
 {
@@ -34,7 +35,9 @@ public sealed class PieceCarrier : Component
         if (flying && !wasFlying) PickUp();
         if (carried != null && carried.IsAlive())
         {
-            if (flying) carried.Transform.Position = Transform.Position;
+            // The flight's last frame overshoots its end by that frame's share, a metre at a few frames a
+            // second: the piece waits at the end, above the bin, and drops in from there.
+            if (flying) carried.Transform.Position = flight.PastEnd ? flight.getPoints()[^1].Position : Transform.Position;
             else Release();
         }
         wasFlying = flying;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Vexa.Game.Recycling;
-using Vexa.Platform.Audio;
 using Vexa.Platform.Core;
 using Vexa.Platform.Physics;
 using Vexa.Platform.Rendering;
@@ -17,13 +16,15 @@ public static class PlayerBodies
 
     public const float EyeHeight = 1.6f;
 
+    private const float NearClipPlane = 0.05f;
+
     public static SceneObject Desktop(SceneObject root, PlayMode mode)
     {
         SceneObject body = Node("PlayerFPS", root, Start);
         body.Layer = RecyclingLayers.Walker;
         body.AddComponent<CharacterController>(c => { c.Height = 1.8f; c.Radius = 0.35f; c.Center = new Vector3(0, 0.9f, 0); c.StepOffset = 0.3f; });
         TouchProbe(body);
-        Camera camera = Head(body);
+        Camera camera = Head(body, EyeHeight, NearClipPlane);
         body.AddComponent<FPSController>(f => f.playerCamera = camera);
         body.SetActive(mode == PlayMode.Pc);
         return body;
@@ -35,7 +36,7 @@ public static class PlayerBodies
         // Interpolated: the body walks in the physics steps, and the view follows it smoothly between them.
         body.AddComponent<RigidBody>(b => { b.IsKinematic = true; b.UseGravity = false; b.Interpolation = RigidBodyInterpolation.Interpolate; });
         body.AddComponent<CapsuleCollider>(c => { c.Height = 1.8f; c.Radius = 0.35f; c.Center = new Vector3(0, 0.9f, 0); });
-        Camera camera = Head(body);
+        Camera camera = Head(body, EyeHeight, NearClipPlane);
         body.AddComponent<PlayerMoveController>(p =>
         {
             p.leftController = move;
@@ -44,6 +45,8 @@ public static class PlayerBodies
             p.speedProgressiveLook = 110f;
             p.obstacles = RecyclingLayers.Obstacles;
         });
+        // The touch screen's keyboard, when it has one.
+        body.AddComponent<QuitOnEscape>(q => q.Line = QuitOnEscape.ClosingLine);
         body.SetActive(mode == PlayMode.Touch);
         return body;
     }
@@ -66,6 +69,7 @@ public static class PlayerBodies
         // The rig's origin stands about a metre above its feet.
         TouchProbe(rig.Root, centreHeight: -0.1f);
         rig.Root.AddComponent<VrDesktopKeys>();
+        rig.Root.AddComponent<QuitOnEscape>(q => q.Line = QuitOnEscape.ClosingLine);
         return rig.Root;
     }
 
@@ -76,13 +80,5 @@ public static class PlayerBodies
         probe.Layer = RecyclingLayers.Probe;
         probe.AddComponent<CapsuleCollider>(c => { c.Height = 1.8f; c.Radius = 0.45f; c.Center = new Vector3(0, centreHeight, 0); });
         probe.AddComponent<RigidBody>(b => { b.IsKinematic = true; b.UseGravity = false; });
-    }
-
-    private static Camera Head(SceneObject body)
-    {
-        SceneObject head = Node("Main Camera", body, new Vector3(0, EyeHeight, 0));
-        head.Tag = Camera.MainCameraTag;
-        head.AddComponent<AudioListener>();
-        return head.AddComponent<Camera>(c => { c.FieldOfView = 65f; c.NearClipPlane = 0.05f; c.FarClipPlane = 300f; });
     }
 }

@@ -41,7 +41,11 @@ public static class RecyclingUiBuilder
         (Image card, AudioSource voice, Text[] texts) = Narration(root, controller, cards, captions);
         SceneObject languagePanel = LanguagePanel(root, mode, controller);
         (SceneObject logo, SceneObject restart) = Closing(root, mode, controller);
-        if (mode == PlayMode.Vr) RecyclingVrPanels.Place(languagePanel, logo.Transform.Parent!.SceneObject);
+        if (mode == PlayMode.Vr)
+        {
+            Transform narrationPanel = card.Transform.Parent!;
+            RecyclingVrPanels.Place(languagePanel, logo.Transform.Parent!.SceneObject, narrationPanel.Parent!.SceneObject, narrationPanel.SceneObject.GetComponent<RectTransform>()!);
+        }
         (TouchStick move, TouchStick look, SceneObject[] throwButtons) = TouchControls(root, mode, touchBody);
         Help(root, mode, controller);
         return new RecyclingUi(languagePanel, card, voice, texts, logo, restart, throwButtons, move, look);
@@ -49,7 +53,8 @@ public static class RecyclingUiBuilder
 
     /// <summary>
     /// The narration panel in the top-left corner, sized to its content: the card, and beside it the game's
-    /// text or the card's caption. The arcs, the bins and the touch controls all keep below it.
+    /// text or the card's caption. The arcs, the bins and the touch controls all keep below it. (In VR it
+    /// becomes a world panel that follows the view, see <see cref="RecyclingVrPanels"/>.)
     /// </summary>
     private static (Image Card, AudioSource Voice, Text[] Texts) Narration(SceneObject root, GameController controller, Sprite[][] cards, string[][] captions)
     {

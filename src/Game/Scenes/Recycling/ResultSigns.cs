@@ -7,7 +7,7 @@ using Vexa.Platform.Rendering;
 namespace Vexa.Game.Scenes.Recycling;
 
 /// <summary>
-/// A brief green tick or red cross where each counted throw ended — above the bin it went into, or where it
+/// A brief green tick or red cross where each counted throw ended — on the bin it went into, or where it
 /// fell — so that the result reads without sound. It pops up, faces the camera and goes after a moment.
 /// </summary>
 public sealed class ResultSigns : Component
@@ -15,11 +15,11 @@ public sealed class ResultSigns : Component
     public Lanzador? launcher;
     public SceneObject? tick;
     public SceneObject? cross;
-    /// <summary>The bins' centres on the ground; a result within <see cref="binReach"/> of one shows above it.</summary>
+    /// <summary>The bins' centres at their feet; a result within <see cref="binReach"/> of one shows at it.</summary>
     public Vector3[] binCentres = [];
     public float binReach = 1.2f;
-    /// <summary>How high above the ground the sign shows.</summary>
-    public float height = 1.6f;
+    /// <summary>Where the sign shows from the bin's foot (or from where the piece fell).</summary>
+    public Vector3 offset = new(0f, 1.6f, 0f);
     public float seconds = 1.4f;
 
     private const float PopSeconds = 0.18f;
@@ -53,7 +53,7 @@ public sealed class ResultSigns : Component
             nearest = d;
             at = centre;
         }
-        shown.Transform.Position = new Vector3(at.X, height, at.Z);
+        shown.Transform.Position = at + offset;
         shown.Transform.LocalScale = Vector3.Zero;
         shown.SetActive(true);
         shownAt = Time.Now;

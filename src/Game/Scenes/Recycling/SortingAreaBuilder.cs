@@ -37,6 +37,16 @@ public static class SortingAreaBuilder
     /// <summary>The bins stand on a low stage: it lifts them on screen clear of the table and the cannon.</summary>
     public const float StageHeight = 0.45f;
 
+    /// <summary>The side of the tick or cross that shows each result, metres.</summary>
+    public const float ResultSignSize = 0.7f;
+
+    /// <summary>
+    /// Where the result sign shows, from the bin's foot: stamped over the pictogram on the bin's front, where
+    /// it hides neither the key cap on the lid nor the piece dropping in, and stays clear of the narration
+    /// panel on every screen.
+    /// </summary>
+    public static readonly Vector3 ResultSignOffset = new(0f, BinModel.PictogramHeight, -BinModel.Depth / 2 - 0.1f);
+
     /// <summary>The bins' colours by kind 1..4: green glass, blue paper and cardboard, brown organic, yellow plastics and cans.</summary>
     public static readonly Color[] BinColors = BinModel.Colors;
 
@@ -51,7 +61,7 @@ public static class SortingAreaBuilder
         SceneObject area = Node("SegundaFase", root);
         // The launcher stays active while the sorting area is hidden: the collect phase plays its pick-up sound.
         SceneObject always = Node("Lanzadera", root);
-        Shape("Zona", area, MeshBuilder.Disc(7.5f, 64), palette.Lit(new Color(0.7f, 0.71f, 0.68f)), new Vector3(0, 0.02f, 30f));
+        Shape("Zona", area, MeshBuilder.Disc(7.5f, 128), palette.Lit(new Color(0.7f, 0.71f, 0.68f)), new Vector3(0, 0.02f, 30f));
 
         Table(area, palette);
         Transform inicial = Node("Inicial", area, mode == PlayMode.Vr ? VrPieceStand.SpawnPoint(VrStandPoint) : SpawnPoint).Transform;
@@ -91,12 +101,7 @@ public static class SortingAreaBuilder
         SolidBox("Mesa", table, new Vector3(TableWidth, thickness, TableDepth), wood, new Vector3(0, TableTop - thickness / 2, 0));
         Shape("Canto", table, MeshBuilder.Box(TableWidth + 0.04f, 0.035f, TableDepth + 0.04f), edge, new Vector3(0, TableTop - thickness - 0.005f, 0));
         Shadow(table, Vector3.Zero, 1.2f, palette);
-        float legHeight = TableTop - thickness;
-        for (int i = 0; i < 4; i++)
-        {
-            var at = new Vector3((i % 2 == 0 ? -1f : 1f) * (TableWidth / 2 - 0.08f), legHeight / 2, (i < 2 ? -1f : 1f) * (TableDepth / 2 - 0.08f));
-            SolidBox("Mesa", table, new Vector3(0.07f, legHeight, 0.07f), leg, at);
-        }
+        Legs("Mesa", table, Vector3.Zero, TableWidth / 2 - 0.08f, TableDepth / 2 - 0.08f, 0.07f, TableTop - thickness, leg, solid: true);
     }
 
     /// <summary>The stage under the bins, with a step along its front.</summary>
@@ -177,17 +182,17 @@ public static class SortingAreaBuilder
         signs.AddComponent<ResultSigns>(r =>
         {
             r.launcher = launcher;
-            r.tick = Badge("Acierto", signs, palette, Outlines.Check(0.34f, 0.09f), 0f, new Color(0.16f, 0.7f, 0.3f));
-            r.cross = Badge("Fallo", signs, palette, Outlines.Cross(0.36f, 0.09f), 45f, new Color(0.88f, 0.2f, 0.18f));
+            r.tick = Badge("Acierto", signs, palette, Outlines.Check(0.42f, 0.11f), 0f, new Color(0.16f, 0.7f, 0.3f));
+            r.cross = Badge("Fallo", signs, palette, Outlines.Cross(0.45f, 0.11f), 45f, new Color(0.88f, 0.2f, 0.18f));
             r.binCentres = binCentres;
-            r.height = StageHeight + BinModel.Height + 0.45f;
+            r.offset = ResultSignOffset;
         });
     }
 
     /// <summary>A rounded board in its colour with a raised white symbol (turned by <paramref name="turn"/> degrees), facing −z; built hidden.</summary>
     private static SceneObject Badge(string name, SceneObject parent, Palette palette, Vector2[] symbol, float turn, Color color)
     {
-        const float size = 0.5f, thickness = 0.06f;
+        const float size = ResultSignSize, thickness = 0.06f;
         SceneObject badge = Node(name, parent);
         Shape("Tablero", badge, MeshBuilder.Extrude(Outlines.RoundedRectangle(size, size, size * 0.18f), thickness), palette.Unlit(color), Vector3.Zero);
         Shape("Simbolo", badge, MeshBuilder.Extrude(symbol, 0.03f), palette.Unlit(Color.White), new Vector3(0, 0, -thickness / 2 - 0.01f), Rotations.Euler(0, 0, turn));

@@ -20,7 +20,9 @@ public sealed class BallLauncher : Component
 
     protected override void FixedUpdate()
     {
-        if (Ball == null || Time.Now < next) return;
+        // By the step's own time (a frame's would come a step late whenever frame and step times fall apart),
+        // and a hair early, so that a sum of steps landing just short of a whole second still throws then.
+        if (Ball == null || Time.FixedTime + 1e-4f < next) return;
         next += Interval;
         Ball.IsKinematic = false;
         Ball.Transform.LocalScale = Vector3.One;

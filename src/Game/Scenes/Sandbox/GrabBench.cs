@@ -35,11 +35,7 @@ public static class GrabBench
         SceneObject bench = Node("Grab Bench", null, PlayerRigBuilder.StandingTrackingPoint(rig, Vector3.Zero), Yaw(rig.Yaw));
         Material wood = palette.Lit(new Color(0.66f, 0.46f, 0.3f)), leg = palette.Lit(new Color(0.42f, 0.3f, 0.2f));
         SolidBox("Bench Top", bench, TableSize, wood, TableCentre + new Vector3(0f, TableTop - TableSize.Y / 2, 0f));
-        for (int i = 0; i < 4; i++)
-        {
-            var at = new Vector3((i % 2 == 0 ? -1 : 1) * (TableSize.X / 2 - 0.04f), (TableTop - TableSize.Y) / 2, (i < 2 ? -1 : 1) * (TableSize.Z / 2 - 0.04f));
-            SolidBox("Bench Leg", bench, new Vector3(0.04f, TableTop - TableSize.Y, 0.04f), leg, TableCentre + at);
-        }
+        Legs("Bench Leg", bench, TableCentre, TableSize.X / 2 - 0.04f, TableSize.Z / 2 - 0.04f, 0.04f, TableTop - TableSize.Y, leg, solid: true);
         Shadow(bench, TableCentre, 0.55f, palette);
         for (int i = 0; i < bench.Transform.ChildCount; i++) bench.Transform.GetChild(i).SceneObject.Layer = Layer;
         Box("Box A", bench, BoxA, palette.Lit(new Color(0.92f, 0.38f, 0.32f)));

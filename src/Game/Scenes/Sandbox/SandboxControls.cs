@@ -48,8 +48,7 @@ public sealed class SandboxControls : Component
     {
         if (sun == null) return;
         sun.Enabled = !sun.Enabled;
-        Show(SunState, sun.Enabled, "on", "off");
-        Report("sun", sun.Enabled ? "on" : "off");
+        Switched(SunState, "sun", sun.Enabled);
     }
 
     public void ToggleLamps()
@@ -60,8 +59,7 @@ public sealed class SandboxControls : Component
             lamp.Enabled = on;
             if (lamp.GetComponent<Renderer>() is { } bulb) bulb.Enabled = on;
         }
-        Show(LampsState, on, "on", "off");
-        Report("lamps", on ? "on" : "off");
+        Switched(LampsState, "lamps", on);
     }
 
     public void ToggleBrazier()
@@ -69,16 +67,14 @@ public sealed class SandboxControls : Component
         bool on = !(flames.Count > 0 && flames[0].ActiveSelf);
         foreach (SceneObject flame in flames) flame.SetActive(on);
         if (glow != null) glow.Enabled = on;
-        Show(BrazierState, on, "on", "off");
-        Report("brazier", on ? "on" : "off");
+        Switched(BrazierState, "brazier", on);
     }
 
     public void ToggleSweep()
     {
         if (sweep == null) return;
         sweep.Enabled = !sweep.Enabled;
-        Show(SweepState, sweep.Enabled, "running", "paused");
-        Report("sweep", sweep.Enabled ? "running" : "paused");
+        Switched(SweepState, "sweep", sweep.Enabled, "running", "paused");
     }
 
     public void ToggleCut()
@@ -86,8 +82,7 @@ public sealed class SandboxControls : Component
         if (cut == null) return;
         bool on = cut.GetFloat("_DoClipping") < 0.5f;
         cut.SetFloat("_DoClipping", on ? 1f : 0f);
-        Show(CutState, on, "on", "off");
-        Report("cut", on ? "on" : "off");
+        Switched(CutState, "cut", on);
     }
 
     /// <summary>Shows page 0 (lights) or 1 (section).</summary>
@@ -108,11 +103,16 @@ public sealed class SandboxControls : Component
         if (report) Report("page", page == 0 ? "lights" : "section");
     }
 
-    private static void Show(Text? state, bool on, string onWord, string offWord)
+    /// <summary>Shows a switch's new state on its button (when the panel has one) and logs it.</summary>
+    private static void Switched(Text? state, string what, bool on, string onWord = "on", string offWord = "off")
     {
-        if (state == null) return;
-        state.Content = on ? onWord : offWord;
-        if (state.Transform.Parent?.SceneObject.GetComponent<Image>() is { } button) button.Color = on ? OnColor : OffColor;
+        string word = on ? onWord : offWord;
+        if (state != null)
+        {
+            state.Content = word;
+            if (state.Transform.Parent?.SceneObject.GetComponent<Image>() is { } button) button.Color = on ? OnColor : OffColor;
+        }
+        Report(what, word);
     }
 
     private static void Report(string what, string how) => VRUtils.Instance.Log($"Sandbox: {what} {how}");

@@ -43,11 +43,8 @@ public static class SandboxPanelBuilder
 
     private static void WorldPanel(SandboxControls controls, Vector3 position, Quaternion rotation)
     {
-        var obj = new SceneObject("Sandbox panel");
-        obj.Transform.SetPositionAndRotation(position, rotation);
-        obj.Transform.LocalScale = new Vector3(MetresPerUnit);
-        obj.AddComponent<RectTransform>().SizeDelta = PanelSize;
-        Canvas canvas = obj.AddComponent<Canvas>(c => { c.RenderMode = CanvasRenderMode.WorldSpace; c.WorldResolution = 1024; });
+        Canvas canvas = WorldCanvas("Sandbox panel", null, position, rotation, PanelSize, MetresPerUnit, 1024);
+        SceneObject obj = canvas.SceneObject;
         obj.AddComponent<GraphicRaycaster>();
         obj.AddComponent<VRCanvas>();
 

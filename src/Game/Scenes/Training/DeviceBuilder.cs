@@ -45,7 +45,7 @@ public static class DeviceBuilder
         VideoPlayer player = screen.AddComponent<VideoPlayer>(v => { v.PlayOnAwake = false; v.TargetRenderer = screen.GetComponent<MeshRenderer>(); });
         screen.AddComponent<AudioSource>(a => { a.PlayOnAwake = false; a.SpatialBlend = 0.5f; });
 
-        Canvas canvas = WorldCanvas("PantallaTexto", device, new Vector3(0, ScreenY, Front - 0.0045f), new Vector2(640, 360), CanvasScale, 900);
+        Canvas canvas = UiKit.WorldCanvas("PantallaTexto", device, new Vector3(0, ScreenY, Front - 0.0045f), null, new Vector2(640, 360), CanvasScale, 900);
         Image option = UiKit.Panel("ImagenOpcion", canvas, UiKit.Middle, Vector2.Zero, new Vector2(640, 360), Color.White);
         option.PreserveAspect = false;
         Text text = UiKit.Label("Texto", canvas, UiKit.Middle, Vector2.Zero, new Vector2(600, 330), string.Empty, 38f, Color.White, TextAlignment.MiddleCenter, FontStyle.Bold);
@@ -53,14 +53,14 @@ public static class DeviceBuilder
         BotonDispositivo left = Button(device, "BotonIzquierdo", new Vector3(-0.1f, ButtonY, 0), palette.Lit(Arrow), palette);
         BotonDispositivo centre = Button(device, "BotonCentral", new Vector3(0, ButtonY, 0), palette.Lit(Go), palette);
         BotonDispositivo right = Button(device, "BotonDerecho", new Vector3(0.1f, ButtonY, 0), palette.Lit(Arrow), palette);
-        Canvas labels = WorldCanvas("Rotulos", device, new Vector3(0, ButtonY - 0.042f, Front - 0.001f), new Vector2(800, 50), 0.4f / 800f, 800);
+        Canvas labels = UiKit.WorldCanvas("Rotulos", device, new Vector3(0, ButtonY - 0.042f, Front - 0.001f), null, new Vector2(800, 50), 0.4f / 800f, 800);
         foreach ((string label, float x) in new[] { ("Atrás", -200f), ("Elegir", 0f), ("Siguiente", 200f) })
             UiKit.Label(label, labels, UiKit.Middle, new Vector2(x, 0), new Vector2(190, 46), label, 30f, new Color(0.85f, 0.88f, 0.9f), TextAlignment.MiddleCenter, FontStyle.Bold);
 
         // The switch and its hint show and hide together.
         SceneObject switchRoot = Node("CambioPantalla", device, new Vector3(0.2f, 0f, 0f));
         BotonDispositivo soundSwitch = Button(switchRoot, "BotonSonido", Vector3.Zero, palette.Lit(Switch), palette, 0.016f);
-        Canvas hintCanvas = WorldCanvas("Pista", switchRoot, new Vector3(0, 0.06f, Front - 0.001f), new Vector2(128, 128), 0.045f / 128f, 128);
+        Canvas hintCanvas = UiKit.WorldCanvas("Pista", switchRoot, new Vector3(0, 0.06f, Front - 0.001f), null, new Vector2(128, 128), 0.045f / 128f, 128);
         Image tvHint = UiKit.Picture("PistaTV", hintCanvas, UiKit.Middle, Vector2.Zero, new Vector2(128, 128), hints[0]);
         Image deviceHint = UiKit.Picture("PistaDispositivo", hintCanvas, UiKit.Middle, Vector2.Zero, new Vector2(128, 128), hints[1]);
         tvHint.SceneObject.SetActive(false);
@@ -75,15 +75,6 @@ public static class DeviceBuilder
 
     /// <summary>A quad that shows black until a video is put on it.</summary>
     public static Material Black() => new(Shader.UnlitTexture) { MainTexture = new Texture2D(1, 1, Color.Black), Name = "Pantalla apagada" };
-
-    public static Canvas WorldCanvas(string name, SceneObject parent, Vector3 at, Vector2 size, float scale, int resolution)
-    {
-        SceneObject obj = Node(name, parent, at);
-        obj.Transform.LocalScale = new Vector3(scale);
-        // Sized before the scene wakes: the canvas takes this rectangle as its own.
-        obj.AddComponent<RectTransform>(r => r.SizeDelta = size);
-        return obj.AddComponent<Canvas>(c => { c.RenderMode = CanvasRenderMode.WorldSpace; c.WorldResolution = resolution; });
-    }
 
     /// <summary>A round push button whose cap stands out of the front; the finger's collider is the button's own.</summary>
     private static BotonDispositivo Button(SceneObject parent, string name, Vector3 at, Material cap, Palette palette, float radius = 0.022f)

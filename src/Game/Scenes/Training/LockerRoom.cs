@@ -1,4 +1,3 @@
-using Vexa.Game.Training;
 using Vexa.Platform.Core;
 using Vexa.Platform.Ui;
 using Vexa.Platform.Video;

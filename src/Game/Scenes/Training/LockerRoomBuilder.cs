@@ -109,14 +109,14 @@ public static class LockerRoomBuilder
 
     private static void Banner(SceneObject root)
     {
-        Canvas canvas = DeviceBuilder.WorldCanvas("Rotulo", root, new Vector3(0.6f, 2.72f, HalfZ - 0.01f), new Vector2(1600, 160), 0.0025f, 1600);
+        Canvas canvas = UiKit.WorldCanvas("Rotulo", root, new Vector3(0.6f, 2.72f, HalfZ - 0.01f), null, new Vector2(1600, 160), 0.0025f, 1600);
         UiKit.Panel("Fondo", canvas, UiKit.Middle, Vector2.Zero, new Vector2(1600, 160), Stripe);
         UiKit.Label("Texto", canvas, UiKit.Middle, Vector2.Zero, new Vector2(1560, 140), "KAV · Centro de entrenamiento", 84f, Color.White, TextAlignment.MiddleCenter, FontStyle.Bold);
     }
 
     private static (SceneObject Panel, Text[] Texts) QuizPanel(SceneObject root)
     {
-        Canvas canvas = DeviceBuilder.WorldCanvas("Cuestionario", root, TrainingLayout.QuizPanel, new Vector2(800, 560), 0.003f, 1400);
+        Canvas canvas = UiKit.WorldCanvas("Cuestionario", root, TrainingLayout.QuizPanel, null, new Vector2(800, 560), 0.003f, 1400);
         UiKit.Panel("Fondo", canvas, UiKit.Middle, Vector2.Zero, new Vector2(800, 560), Paper);
         UiKit.Panel("Cabecera", canvas, UiKit.TopCenter, new Vector2(0, 0), new Vector2(800, 12), Stripe);
         var texts = new Text[4];
@@ -131,8 +131,7 @@ public static class LockerRoomBuilder
     {
         SceneObject table = Node("Mesa", root, Table);
         SolidBox("Tablero", table, new Vector3(1.4f, 0.05f, 0.9f), palette.Lit(Wood), new Vector3(0, TableHeight - 0.025f, 0));
-        foreach (var (x, z) in new[] { (-0.62f, -0.38f), (0.62f, -0.38f), (-0.62f, 0.38f), (0.62f, 0.38f) })
-            Shape("Pata", table, MeshBuilder.Box(0.06f, TableHeight - 0.05f, 0.06f), palette.Lit(Metal), new Vector3(x, (TableHeight - 0.05f) / 2, z));
+        Legs("Pata", table, Vector3.Zero, 0.62f, 0.38f, 0.06f, TableHeight - 0.05f, palette.Lit(Metal), solid: false);
 
         SceneObject model = Node("Campo", table, new Vector3(0, TableHeight, 0));
         Shape("Cesped", model, MeshBuilder.Box(1.0f, 0.02f, 0.66f), palette.Lit(Grass), new Vector3(0, 0.01f, 0));

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Vexa.Game.Recycling;
 using Vexa.Game.Training;
-using Vexa.Platform.Audio;
 using Vexa.Platform.Core;
 using Vexa.Platform.Physics;
 using Vexa.Platform.Rendering;
@@ -25,10 +24,7 @@ public static class TrainingBodies
         SceneObject body = Node("JugadorPC", parent, Start);
         body.Layer = TrainingLayers.Body;
         body.AddComponent<CharacterController>(c => { c.Height = 1.8f; c.Radius = 0.3f; c.Center = new Vector3(0, 0.9f, 0); c.StepOffset = 0.3f; });
-        SceneObject head = Node("Main Camera", body, new Vector3(0, EyeHeight, 0));
-        head.Tag = Camera.MainCameraTag;
-        head.AddComponent<AudioListener>();
-        Camera camera = head.AddComponent<Camera>(c => { c.FieldOfView = 65f; c.NearClipPlane = 0.03f; c.FarClipPlane = 300f; });
+        Camera camera = Head(body, EyeHeight, nearClipPlane: 0.03f);
         body.AddComponent<FPSController>(f =>
         {
             f.playerCamera = camera;
@@ -37,7 +33,7 @@ public static class TrainingBodies
             f.jumpPower = 4f;
             f.puedeEscogerIdioma = false;
         });
-        Transform tip = Node("PuntaDedo", head, DesktopTip).Transform;
+        Transform tip = Node("PuntaDedo", camera.SceneObject, DesktopTip).Transform;
         return new TrainingBody { Root = body, Camera = camera, IndexTips = [tip], DevicePlaces = Places(body, EyeHeight, 0f) };
     }
 
@@ -45,6 +41,7 @@ public static class TrainingBodies
     {
         PlayerRig rig = PlayerRigBuilder.Build(new PlayerRigOptions { Parent = parent.Transform, FloorPoint = Start, OwnLayers = TrainingLayers.Own });
         Transform[] tips = [IndexTip(rig.RightHandAnchor), IndexTip(rig.LeftHandAnchor)];
+        rig.Root.AddComponent<QuitOnEscape>(q => q.Line = QuitOnEscape.ClosingLine);
         // The rig's origin stands about a metre above its feet.
         float feet = rig.Root.Transform.Position.Y - Start.Y;
         return new TrainingBody { Root = rig.Root, Camera = rig.Camera, IndexTips = tips, DevicePlaces = Places(rig.Root, EyeHeight, feet) };
