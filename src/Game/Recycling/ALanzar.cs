@@ -14,8 +14,13 @@ public sealed class ALanzar : Component
     /// <summary>The piece's kind: 1 glass, 2 paper and cardboard, 3 organic, 4 plastics and cans.</summary>
     public int tipo;
 
+    private readonly List<Collider> colliders = new();
+    private bool decided;
+
     protected override void OnCollisionEnter(Collision collision)
     {
+        // Other parts of the piece may meet something in the step that decided it: that was its last contact.
+        if (decided) return;
         string other = collision.SceneObject.Name;
         Log.Info("Choco con " + other);
         if (Array.IndexOf(IgnoredNames, other) >= 0) return;
@@ -23,7 +28,11 @@ public sealed class ALanzar : Component
         if (collision.Collider.GetComponentInParent<VexaPlayerController>(includeInactive: true) != null) return;
         bool acierto = other == tipo.ToString(CultureInfo.InvariantCulture);
         SceneObject.FindWithTag(RecyclingTags.Launcher)!.GetComponent<Lanzador>()!.LlamarLanzarObjetoCor(acierto, Transform.Position);
-        GetComponent<BoxCollider>()!.Enabled = false;
+        // Decided: no part of it touches anything more.
+        decided = true;
+        colliders.Clear();
+        SceneObject.GetComponents(colliders);
+        for (int i = 0; i < colliders.Count; i++) colliders[i].Enabled = false;
         StartSequence(Remove());
     }
 

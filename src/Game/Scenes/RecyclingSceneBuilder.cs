@@ -40,7 +40,7 @@ public sealed class RecyclingSceneBuilder(PlayMode mode) : ISceneBuilder
         SceneObject collectArea = Node("ObjetosFlotantes", null);
         Transform[] spots = Spots(collectArea);
         SceneObject[] floating = LitterTemplates.Floating(palette);
-        SceneObject[] launchable = LitterTemplates.Launchable(palette);
+        SceneObject[] launchable = LitterTemplates.Launchable(palette, mode);
         yield return 0.5f;
 
         AudioClip[] effects = [GameAssets.Clip("sounds/effects/launch.ogg"), GameAssets.Clip("sounds/effects/hit.ogg"),

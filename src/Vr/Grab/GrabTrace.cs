@@ -35,7 +35,8 @@ public static class GrabTrace
         Log.Info($"grab: {Side(hand)} released {item.Name} local={Format(LocalPosition(hand, item))} v={Format(v)} w={Format(w)}");
     }
 
-    private static Vector3 LocalPosition(Grabber hand, Grabbable item) => hand.Transform.InverseTransformPoint(item.Transform.Position);
+    // In the space of the hand the grabber rides on: a grab point turns the grabber itself for as long as it holds.
+    private static Vector3 LocalPosition(Grabber hand, Grabbable item) => (hand.Transform.Parent ?? hand.Transform).InverseTransformPoint(item.Transform.Position);
 
     private static string Side(Grabber hand) => hand.HandSide switch
     {

@@ -130,7 +130,7 @@ public static class PlayerRigBuilder
         Transform hand = Node(prefix + "HandAnchor", anchor, options.BodyLayer);
         hand.SceneObject.AddComponent<ControllerOffsetHelper>(o => o.ControllerHand = side);
         HandModel model = HandModelBuilder.Build(hand.SceneObject, side, HandPoseLibrary.Default);
-        model.Root.Transform.SetLocalPositionAndRotation(HandModelPlace(side), HandModelTilt);
+        model.Root.Transform.SetLocalPositionAndRotation(HandModelOffset(side), HandModelTilt);
         hand.SceneObject.AddComponent<HandController>();
 
         Transform grabber = Node("Grabber", hand, options.HandLayer);
@@ -148,9 +148,12 @@ public static class PlayerRigBuilder
         return (anchor, hand, grabber.SceneObject);
     }
 
-    // The hollow of the closed hand on the grab sphere's centre, round the controller's handle: what the hand
-    // holds sits in its fingers.
-    private static Vector3 HandModelPlace(ControllerHand side) => new(side == ControllerHand.Left ? -0.03f : 0.03f, -0.01f, -0.085f);
+    /// <summary>
+    /// Where each hand model sits in its grabber's space: the hollow of the closed hand on the grab sphere's
+    /// centre, round the controller's handle, so that what the hand holds sits in its fingers. On a grab point
+    /// the model sits at this offset from the point, turned as the point is.
+    /// </summary>
+    public static Vector3 HandModelOffset(ControllerHand side) => new(side == ControllerHand.Left ? -0.03f : 0.03f, -0.01f, -0.085f);
 
     private static readonly Quaternion HandModelTilt = Rotations.Euler(-18f, 0f, 0f);
 

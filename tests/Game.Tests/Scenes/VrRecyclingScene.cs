@@ -33,6 +33,8 @@ internal sealed class VrRecyclingScene : IDisposable
 
     public GameController Controller => scene.Controller;
 
+    public Lanzador Launcher => scene.Launcher;
+
     /// <summary>Turns the right hand's laser onto <paramref name="world"/> and lets it settle for two frames.</summary>
     public void Aim(Vector3 world)
     {

@@ -33,13 +33,13 @@ public class VrStandTests
         Vector3 onStand = piece.Transform.Position - SortingAreaBuilder.VrStandPoint;
         Assert.InRange(MathF.Abs(onStand.X), 0f, VrPieceStand.TrayInside.X / 2);
         Assert.InRange(MathF.Abs(onStand.Z), 0f, VrPieceStand.TrayInside.Y / 2);
-        Vector3 size = LitterModels.SizeOf(model);
+        Vector3 size = LitterModels.SizeOf(model) * LitterModels.HeldScale;
         Assert.InRange(onStand.Y, VrPieceStand.TrayTop, VrPieceStand.TrayTop + MathF.Max(size.X, MathF.Max(size.Y, size.Z)) / 2 + 0.01f);
         // Only "Mesa" was touched: resting on the stand is no throw.
         Assert.DoesNotContain(scene.Game.Log.Entries, e => e.Message.StartsWith("Choco con ", StringComparison.Ordinal) && e.Message != "Choco con Mesa");
 
         var place = new PlayerRigOptions { FloorPoint = new Vector3(0f, 0f, SortingAreaBuilder.VrPlaceZ), Yaw = 1.7f };
         Vector3 hand = PlayerRigBuilder.StandingTrackingPoint(place, ReachingHand);
-        Assert.Contains(piece.GetComponent<BoxCollider>()!, PhysicsQuery.OverlapSphere(hand, PlayerRigBuilder.GrabberRadius));
+        Assert.Contains(PhysicsQuery.OverlapSphere(hand, PlayerRigBuilder.GrabberRadius), c => c.SceneObject == piece.SceneObject);
     }
 }

@@ -7,11 +7,16 @@ namespace Vexa.Game.Scenes.Recycling;
 
 /// <summary>
 /// The eleven pieces of litter, built from primitives about their centre: what each looks like, its kind
-/// (1 glass, 2 paper and cardboard, 3 organic, 4 plastics and cans) and the box that holds it.
+/// (1 glass, 2 paper and cardboard, 3 organic, 4 plastics and cans) and the box that holds it. Seen from
+/// afar on the desktop they are drawn large; taken in a hand in VR they are drawn at <see cref="HeldScale"/>,
+/// the size of the real thing, so that a can or a bottle fits in the hand.
 /// </summary>
 public static class LitterModels
 {
     public const int Count = 11;
+
+    /// <summary>The size of a piece a hand holds, as a part of its size seen from afar.</summary>
+    public const float HeldScale = 0.5f;
 
     public static readonly string[] Names =
     [
@@ -30,6 +35,11 @@ public static class LitterModels
     public static int KindOf(int model) => kinds[model];
 
     public static Vector3 SizeOf(int model) => sizes[model];
+
+    /// <summary>The height of the tallest piece standing, at <see cref="HeldScale"/>.</summary>
+    public static float TallestHeld => MaxHeight * HeldScale;
+
+    private static readonly float MaxHeight = sizes.Max(s => s.Y);
 
     private static readonly Color GlassGreen = new(0.16f, 0.62f, 0.32f);
     private static readonly Color PaleGlass = new(0.7f, 0.88f, 0.78f);
@@ -54,6 +64,18 @@ public static class LitterModels
         var parts = new ModelParts(palette);
         Describe(model, parts);
         parts.Attach(root);
+    }
+
+    /// <summary>
+    /// Model <paramref name="model"/> at <see cref="HeldScale"/>, with a convex collider per part that fits it
+    /// as drawn: fingers closing round it stop on the surface they are seen on.
+    /// </summary>
+    public static void BuildHeld(int model, SceneObject root, Palette palette)
+    {
+        var parts = new ModelParts(palette, HeldScale);
+        Describe(model, parts);
+        parts.Attach(root);
+        parts.AttachHulls(root);
     }
 
     private static void Describe(int model, ModelParts root)
@@ -135,6 +157,8 @@ public static class LitterModels
         root.Add(MeshBuilder.Sphere(0.076f), AppleRed, new Vector3(0, -0.085f, 0), null, new Vector3(1, 0.5f, 1));
         root.Add(MeshBuilder.Cylinder(0.01f, 0.06f), Bruise, new Vector3(0, 0.13f, 0));
         root.Add(MeshBuilder.Sphere(0.032f), new Color(0.25f, 0.65f, 0.2f), new Vector3(0.032f, 0.145f, 0), null, new Vector3(1.4f, 0.3f, 0.7f));
+        // It stands on the flat of its round bottom, as an eaten core left on a table does, instead of rolling.
+        root.AddUndrawn(MeshBuilder.Box(0.05f, 0.02f, 0.05f), new Vector3(0, -0.113f, 0));
     }
 
     private static void Can(ModelParts root)
@@ -143,6 +167,8 @@ public static class LitterModels
         root.Add(MeshBuilder.Cylinder(0.058f, 0.02f), Metal, new Vector3(0, 0.1f, 0));
         root.Add(MeshBuilder.Cylinder(0.058f, 0.02f), Metal, new Vector3(0, -0.1f, 0));
         root.Add(MeshBuilder.Cylinder(0.066f, 0.03f), White, new Vector3(0, 0.02f, 0));
+        // A square foot inside the round base: the can settles upright on it instead of rocking on its rim.
+        root.AddUndrawn(MeshBuilder.Box(0.08f, 0.02f, 0.08f), new Vector3(0, -0.1f, 0));
     }
 
     /// <summary>A gable-top milk carton: white, a blue lower half, the pitched top with its sealed ridge and a screw cap.</summary>
@@ -165,5 +191,7 @@ public static class LitterModels
         root.Add(MeshBuilder.Cylinder(0.094f, 0.014f), Pink, new Vector3(0, 0.09f, 0));
         root.Add(MeshBuilder.Cylinder(0.088f, 0.07f), Pink, new Vector3(0, -0.03f, 0));
         root.Add(MeshBuilder.Sphere(0.03f), new Color(0.85f, 0.15f, 0.25f), new Vector3(0, -0.03f, -0.088f), null, new Vector3(1f, 1.1f, 0.3f));
+        // A square foot inside the round base, as under the can.
+        root.AddUndrawn(MeshBuilder.Box(0.11f, 0.02f, 0.11f), new Vector3(0, -0.095f, 0));
     }
 }

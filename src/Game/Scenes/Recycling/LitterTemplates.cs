@@ -30,19 +30,24 @@ public static class LitterTemplates
         return templates;
     }
 
-    /// <summary>Eleven launchable pieces that fall, roll and report their first contact; in VR a hand grabs and throws them.</summary>
-    public static SceneObject[] Launchable(Palette palette)
+    /// <summary>
+    /// Eleven launchable pieces that fall, roll and report their first contact. In VR a hand grabs and throws
+    /// them: they are the size of the real thing, shaped for the fingers as drawn, and offer the hand places
+    /// on their surface to take them (<see cref="LitterGrips"/>).
+    /// </summary>
+    public static SceneObject[] Launchable(Palette palette, PlayMode mode)
     {
         var templates = new SceneObject[LitterModels.Count];
         for (int model = 0; model < templates.Length; model++)
         {
             int kind = LitterModels.KindOf(model);
-            SceneObject t = Template(model, palette);
+            SceneObject t = mode == PlayMode.Vr ? HeldTemplate(model, palette) : Template(model, palette);
             t.Layer = RecyclingLayers.Launched;
             t.AddComponent<RigidBody>(b => { b.Mass = 0.3f; b.CollisionDetection = CollisionDetectionMode.ContinuousSpeculative; });
             t.AddComponent<ALanzar>(a => a.tipo = kind);
             // The fingers close round each piece as it is taken.
-            t.AddComponent<Grabbable>(g => g.handPoseType = HandPoseType.AutoPoseOnce);
+            Grabbable grab = t.AddComponent<Grabbable>(g => g.handPoseType = HandPoseType.AutoPoseOnce);
+            if (mode == PlayMode.Vr) LitterGrips.Attach(grab, model);
             templates[model] = t;
         }
         return templates;
@@ -53,6 +58,13 @@ public static class LitterTemplates
         SceneObject t = SceneObject.CreateTemplate(LitterModels.Names[model]);
         LitterModels.Build(model, t, palette);
         t.AddComponent<BoxCollider>(b => b.Size = LitterModels.SizeOf(model));
+        return t;
+    }
+
+    private static SceneObject HeldTemplate(int model, Palette palette)
+    {
+        SceneObject t = SceneObject.CreateTemplate(LitterModels.Names[model]);
+        LitterModels.BuildHeld(model, t, palette);
         return t;
     }
 }

@@ -22,7 +22,7 @@ public static class VrPieceStand
     private const float Lip = 0.05f, Wall = 0.025f, Floor = 0.04f;
 
     /// <summary>Where a piece is put out: over the middle of the tray, high enough for the tallest piece standing.</summary>
-    public static Vector3 SpawnPoint(Vector3 standPoint) => standPoint + new Vector3(0f, TrayTop + 0.23f, 0f);
+    public static Vector3 SpawnPoint(Vector3 standPoint) => standPoint + new Vector3(0f, TrayTop + LitterModels.TallestHeld / 2 + 0.015f, 0f);
 
     public static void Build(SceneObject area, Palette palette, Vector3 standPoint)
     {
