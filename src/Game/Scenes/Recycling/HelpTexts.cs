@@ -38,9 +38,9 @@ public static class HelpTexts
     // Without a headset the VR mode runs in the desktop emulator.
     private static readonly string[] Vr =
     [
-        HelpLines.Vr(RecyclingTexts.Catalan, "1 2 3 4   tria l'idioma\n", "Apunta una mà a un tauler i prem el gallet per prémer-lo\n"),
-        HelpLines.Vr(RecyclingTexts.Spanish, "1 2 3 4   elige el idioma\n", "Apunta con una mano a un panel y pulsa el gatillo para pulsarlo\n"),
-        HelpLines.Vr(RecyclingTexts.Italian, "1 2 3 4   scegli la lingua\n", "Punta una mano su un pannello e premi il grilletto per premerlo\n"),
-        HelpLines.Vr(RecyclingTexts.English, "1 2 3 4   choose the language\n", "Point a hand at a panel and pull its trigger to press it\n"),
+        HelpLines.Vr(RecyclingTexts.Catalan, "1 2 3 4   tria l'idioma\n", "Apunta una mà a un tauler i prem el gallet per prémer-lo\nAgafa la peça de la safata i deixa-la anar en un gest per llençar-la\n"),
+        HelpLines.Vr(RecyclingTexts.Spanish, "1 2 3 4   elige el idioma\n", "Apunta con una mano a un panel y pulsa el gatillo para pulsarlo\nAgarra la pieza de la bandeja y suéltala en un gesto para lanzarla\n"),
+        HelpLines.Vr(RecyclingTexts.Italian, "1 2 3 4   scegli la lingua\n", "Punta una mano su un pannello e premi il grilletto per premerlo\nAfferra il pezzo sul vassoio, lascialo in uno slancio per lanciarlo\n"),
+        HelpLines.Vr(RecyclingTexts.English, "1 2 3 4   choose the language\n", "Point a hand at a panel and pull its trigger to press it\nGrip the piece on the tray, let go in a swing to throw it\n"),
     ];
 }
