@@ -9,7 +9,7 @@ if [ -n "${DISPLAY:-}" ]; then
   exec dotnet test Vexa.sln -m:1 "$@"
 fi
 if ! command -v xvfb-run >/dev/null 2>&1; then
-  echo "test.sh: no display and no xvfb-run; install them with: sudo apt-get install -y --no-install-recommends xvfb xauth fonts-dejavu-core" >&2
+  echo "test.sh: no display and no xvfb-run; install them with: sudo apt-get install -y --no-install-recommends xvfb xauth fonts-dejavu-core xdotool" >&2
   exit 1
 fi
 # -a takes the first free display from -n up; a random start keeps runs side by side from picking the same one.
