@@ -135,10 +135,12 @@ public sealed class SandboxSceneBuilder(PlayMode mode = PlayMode.Pc) : ISceneBui
         Material wood = Lit(Wood, 0.15f);
         Shadow(new Vector3(-2.9f, 0f, 0.85f), 1.6f);
         Shadow(new Vector3(-1.9f, 0f, -0.5f), 0.55f);
-        SceneKit.Shape("Crate", null, MeshBuilder.Box(0.9f, 0.9f, 0.9f), wood, new Vector3(-3.4f, 0.45f, 0.6f), Rotations.Euler(0f, 12f, 0f));
-        SceneKit.Shape("Crate", null, MeshBuilder.Box(0.9f, 0.9f, 0.9f), wood, new Vector3(-2.4f, 0.45f, 1.1f), Rotations.Euler(0f, -8f, 0f));
-        SceneKit.Shape("Crate", null, MeshBuilder.Box(0.8f, 0.8f, 0.8f), wood, new Vector3(-2.95f, 1.3f, 0.85f), Rotations.Euler(0f, 30f, 0f));
-        SceneKit.Shape("Figure", null, MeshBuilder.Capsule(0.3f, 1.6f), Lit(Teal, 0.5f), new Vector3(-1.9f, 0.8f, -0.5f));
+        // Solid, so that the VR player walks round them.
+        SceneKit.SolidBox("Crate", null, new Vector3(0.9f), wood, new Vector3(-3.4f, 0.45f, 0.6f), Rotations.Euler(0f, 12f, 0f));
+        SceneKit.SolidBox("Crate", null, new Vector3(0.9f), wood, new Vector3(-2.4f, 0.45f, 1.1f), Rotations.Euler(0f, -8f, 0f));
+        SceneKit.SolidBox("Crate", null, new Vector3(0.8f), wood, new Vector3(-2.95f, 1.3f, 0.85f), Rotations.Euler(0f, 30f, 0f));
+        SceneKit.Shape("Figure", null, MeshBuilder.Capsule(0.3f, 1.6f), Lit(Teal, 0.5f), new Vector3(-1.9f, 0.8f, -0.5f))
+            .AddComponent<CapsuleCollider>(c => { c.Radius = 0.3f; c.Height = 1.6f; });
         SceneKit.Shape("Figure head", null, MeshBuilder.Sphere(0.22f), Lit(new Color(0.95f, 0.85f, 0.75f), 0.3f), new Vector3(-1.9f, 1.85f, -0.5f));
     }
 

@@ -258,7 +258,8 @@ public static class PortalRoomBuilder
         Material bark = palette.Lit(Bark), leaves = palette.Lit(Leaves);
         foreach (Vector3 at in new[] { new Vector3(-2.4f, 0f, -1.8f), new Vector3(2.2f, 0f, -2.6f), new Vector3(2.6f, 0f, 1.6f) })
         {
-            SceneKit.Shape("Tree", garden, MeshBuilder.Cylinder(0.1f, 1.6f, 12), bark, at + new Vector3(0f, 0.8f, 0f));
+            SceneKit.Shape("Tree", garden, MeshBuilder.Cylinder(0.1f, 1.6f, 12), bark, at + new Vector3(0f, 0.8f, 0f))
+                .AddComponent<CapsuleCollider>(c => { c.Radius = 0.1f; c.Height = 1.6f; });
             SceneKit.Shape("Crown", garden, MeshBuilder.Sphere(0.7f, 20, 10), leaves, at + new Vector3(0f, 2f, 0f));
         }
         SceneKit.SolidBox("Bench", garden, new Vector3(1.6f, 0.1f, 0.45f), palette.Lit(Oak), new Vector3(-1.5f, 0.45f, 1.2f));
