@@ -114,7 +114,7 @@ public static class CommandLine
                     string? size = Value();
                     string[] parts = size?.Split('x') ?? [];
                     if (parts.Length != 2 || !int.TryParse(parts[0], out int w) || !int.TryParse(parts[1], out int h) || w < 64 || h < 64 || w > 16384 || h > 16384)
-                        return Fail("--window needs WIDTHxHEIGHT, for example 1280x720", out error);
+                        return Fail("--window needs WIDTHxHEIGHT, each from 64 to 16384 pixels, for example 1280x720", out error);
                     options = options with { Window = (w, h) };
                     break;
                 case "--trace":

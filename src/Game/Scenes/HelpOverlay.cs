@@ -1,3 +1,4 @@
+using System.Numerics;
 using Vexa.Platform.Core;
 using Vexa.Platform.Input;
 using Vexa.Platform.Ui;
@@ -6,7 +7,8 @@ namespace Vexa.Game.Scenes;
 
 /// <summary>
 /// F1 shows and hides the controls of the current mode. The text is asked for each time the help opens (the
-/// recycling game's follows the chosen language), and the panel's height is fitted to it.
+/// recycling game's follows the chosen language), and the panel is fitted to it: as tall as its lines, as wide
+/// as the longest, up to the width it was built with.
 /// </summary>
 public sealed class HelpOverlay : Component
 {
@@ -14,6 +16,8 @@ public sealed class HelpOverlay : Component
     public Text? body;
     /// <summary>Canvas units between the text and the panel's top and bottom edges.</summary>
     public float padding;
+    /// <summary>The widest the text may be, canvas units; longer lines wrap.</summary>
+    public float maxTextWidth;
     public Func<string>? text;
 
     public bool Shown => panel != null && panel.SceneObject.ActiveSelf;
@@ -36,8 +40,10 @@ public sealed class HelpOverlay : Component
     {
         body!.Content = content;
         RectTransform rect = body.SceneObject.GetComponent<RectTransform>()!;
-        float height = body.Layout.PreferredHeight;
-        rect.SizeDelta = rect.SizeDelta with { Y = height };
-        panel!.SizeDelta = panel.SizeDelta with { Y = height + 2 * padding };
+        rect.SizeDelta = rect.SizeDelta with { X = maxTextWidth };
+        // A pixel to spare, so the narrowed text does not wrap its longest line on rounding.
+        Vector2 size = new(MathF.Min(maxTextWidth, body.Layout.PreferredWidth + 1f), body.Layout.PreferredHeight);
+        rect.SizeDelta = size;
+        panel!.SizeDelta = size + new Vector2(2 * padding);
     }
 }

@@ -18,7 +18,7 @@ public static class HelpOverlayBuilder
     /// <param name="name">Name of the help's canvas.</param>
     /// <param name="parent">Parent of the canvas, or null for a root.</param>
     /// <param name="top">Canvas units from the top of the screen to the panel.</param>
-    /// <param name="width">Width of the panel, canvas units.</param>
+    /// <param name="width">Width of the panel at most, canvas units.</param>
     /// <param name="fontSize">Size of the text.</param>
     /// <param name="text">The help text, asked for each time it opens.</param>
     public static HelpOverlay Build(string name, SceneObject? parent, float top, float width, float fontSize, Func<string> text)
@@ -32,6 +32,7 @@ public static class HelpOverlayBuilder
             h.panel = panel.SceneObject.GetComponent<RectTransform>();
             h.body = body;
             h.padding = Padding;
+            h.maxTextWidth = width - 2 * Padding;
             h.text = text;
         });
     }

@@ -21,10 +21,10 @@ public static class HelpTexts
 
     private static readonly string[] Desktop =
     [
-        "Controls: ratolí i teclat\n\n1 2 3 4   tria l'idioma\nW A S D o fletxes   camina · Maj   corre · Espai   salta\nRatolí   mira al voltant\nToca les escombraries que suren per recollir-les\nX C V B   llença al contenidor 1 verd, 2 blau, 3 marró, 4 groc\nR   torna a jugar (al final)\n" + HelpLines.WindowKeys(RecyclingTexts.Catalan),
-        "Controles: ratón y teclado\n\n1 2 3 4   elige el idioma\nW A S D o flechas   camina · Mayús   corre · Espacio   salta\nRatón   mira alrededor\nToca la basura que flota para recogerla\nX C V B   lanza al contenedor 1 verde, 2 azul, 3 marrón, 4 amarillo\nR   vuelve a jugar (al final)\n" + HelpLines.WindowKeys(RecyclingTexts.Spanish),
-        "Comandi: mouse e tastiera\n\n1 2 3 4   scegli la lingua\nW A S D o frecce   cammina · Maiusc   corri · Spazio   salta\nMouse   guardati intorno\nTocca i rifiuti che galleggiano per raccoglierli\nX C V B   lancia nel contenitore 1 verde, 2 blu, 3 marrone, 4 giallo\nR   gioca di nuovo (alla fine)\n" + HelpLines.WindowKeys(RecyclingTexts.Italian),
-        "Controls: mouse and keyboard\n\n1 2 3 4   choose the language\nW A S D or arrows   walk · Shift   run · Space   jump\nMouse   look around\nWalk into the floating litter to collect it\nX C V B   throw into bin 1 green, 2 blue, 3 brown, 4 yellow\nR   play again (at the end)\n" + HelpLines.WindowKeys(RecyclingTexts.English),
+        "Controls: ratolí i teclat\n\n1 2 3 4   tria l'idioma\nW A S D o fletxes   camina · Maj esquerra   corre · Espai   salta\nRatolí   mira al voltant\nToca les escombraries que suren per recollir-les\nX C V B   llença al contenidor 1 verd, 2 blau, 3 marró, 4 groc\nR   torna a jugar (al final)\n" + HelpLines.WindowKeys(RecyclingTexts.Catalan),
+        "Controles: ratón y teclado\n\n1 2 3 4   elige el idioma\nW A S D o flechas   camina · Mayús izquierda   corre · Espacio   salta\nRatón   mira alrededor\nToca la basura que flota para recogerla\nX C V B   lanza al contenedor 1 verde, 2 azul, 3 marrón, 4 amarillo\nR   vuelve a jugar (al final)\n" + HelpLines.WindowKeys(RecyclingTexts.Spanish),
+        "Comandi: mouse e tastiera\n\n1 2 3 4   scegli la lingua\nW A S D o frecce   cammina · Maiusc sinistro   corri · Spazio   salta\nMouse   guardati intorno\nTocca i rifiuti che galleggiano per raccoglierli\nX C V B   lancia nel contenitore 1 verde, 2 blu, 3 marrone, 4 giallo\nR   gioca di nuovo (alla fine)\n" + HelpLines.WindowKeys(RecyclingTexts.Italian),
+        "Controls: mouse and keyboard\n\n1 2 3 4   choose the language\nW A S D or arrows   walk · Left Shift   run · Space   jump\nMouse   look around\nWalk into the floating litter to collect it\nX C V B   throw into bin 1 green, 2 blue, 3 brown, 4 yellow\nR   play again (at the end)\n" + HelpLines.WindowKeys(RecyclingTexts.English),
     ];
 
     private static readonly string[] Touch =
