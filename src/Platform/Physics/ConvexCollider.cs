@@ -12,9 +12,11 @@ namespace Vexa.Platform.Physics;
 /// </summary>
 public sealed class ConvexCollider : Collider
 {
-    [Authored] private Vector3[] points = [];
+    // Copies of a template share it: its points never change in place, and working out a hull's mass and
+    // inertia costs a great deal, so it is done once for them all.
+    private SharedHull? hull;
 
-    public IReadOnlyList<Vector3> Points => points;
+    public IReadOnlyList<Vector3> Points => hull?.Points ?? [];
 
     /// <summary>Replaces the hull's points: at least four, finite, not all in one plane.</summary>
     public void SetPoints(ReadOnlySpan<Vector3> localPoints)
@@ -23,7 +25,7 @@ public sealed class ConvexCollider : Collider
         foreach (Vector3 p in localPoints)
             if (!float.IsFinite(p.X) || !float.IsFinite(p.Y) || !float.IsFinite(p.Z)) throw new ArgumentException($"A hull point is not finite: {p}.", nameof(localPoints));
         if (!Spans(localPoints)) throw new ArgumentException("The hull's points lie in one plane: they enclose no volume.", nameof(localPoints));
-        points = localPoints.ToArray();
+        hull = new SharedHull(localPoints.ToArray());
         ShapeChanged();
     }
 
@@ -46,11 +48,35 @@ public sealed class ConvexCollider : Collider
         return false;
     }
 
+    protected override void CopyFrom(Component source, TemplateCopyContext context)
+    {
+        base.CopyFrom(source, context);
+        hull = ((ConvexCollider)source).hull;
+    }
+
     internal override void BuildShapes(Vector3 offset, Quaternion rotation, Vector3 scale)
     {
-        if (points.Length == 0) return;
-        var placed = new JVector[points.Length];
-        for (int i = 0; i < points.Length; i++) placed[i] = points[i] * scale;
-        AddConvex(new PointCloudShape(placed), Vector3.Zero, Quaternion.Identity, offset, rotation);
+        if (hull != null) AddConvex(hull.ShapeAt(scale), Vector3.Zero, Quaternion.Identity, offset, rotation);
+    }
+
+    /// <summary>The points and the hull last built from them, at its scale; a body gets clones of that hull.</summary>
+    private sealed class SharedHull(Vector3[] points)
+    {
+        private PointCloudShape? built;
+        private Vector3 builtScale;
+
+        public Vector3[] Points { get; } = points;
+
+        public PointCloudShape ShapeAt(Vector3 scale)
+        {
+            if (built == null || builtScale != scale)
+            {
+                var placed = new JVector[Points.Length];
+                for (int i = 0; i < Points.Length; i++) placed[i] = Points[i] * scale;
+                built = new PointCloudShape(placed);
+                builtScale = scale;
+            }
+            return built.Clone();
+        }
     }
 }

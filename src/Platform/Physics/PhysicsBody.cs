@@ -179,10 +179,11 @@ internal sealed class PhysicsBody
         }
         CenterOfMass = com;
         BuildAll(com);
-        owners = null;
+        // Kept from rebuild to rebuild: a piece shaped by many hulls rebuilds once per part as it is made.
+        owners?.Clear();
         if (Colliders.Count > 1)
         {
-            owners = new Dictionary<RigidBodyShape, Collider>(ReferenceEqualityComparer.Instance);
+            owners ??= new Dictionary<RigidBodyShape, Collider>(ReferenceEqualityComparer.Instance);
             foreach (Collider c in Colliders)
                 foreach (RigidBodyShape s in c.Shapes) owners[s] = c;
         }

@@ -8,8 +8,9 @@ namespace Vexa;
 /// </summary>
 public sealed class GrabbableMap
 {
-    // Room for what a hand usually touches at once, so that its first candidates allocate nothing.
-    private readonly List<(Collider Key, Grabbable Value)> entries = new(4);
+    // Room for what a hand usually touches at once, so that its first candidates allocate nothing: a piece
+    // shaped by a hull per part brings them all in together, and the hand may touch two such pieces.
+    private readonly List<(Collider Key, Grabbable Value)> entries = new(16);
 
     public int Count => entries.Count;
 

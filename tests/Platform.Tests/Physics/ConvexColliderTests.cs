@@ -38,6 +38,30 @@ public sealed class ConvexColliderTests
         Assert.True(Vector3.Distance(onFace, new Vector3(0.16f, -0.02f, 0f)) < 0.005f, $"nearest point {onFace}");
     }
 
+    [Fact]
+    public void Copies_of_a_template_share_its_hull_at_their_own_scale_and_new_points_change_one_copy_only()
+    {
+        using var scene = new PhysicsScene();
+        SceneObject template = SceneObject.CreateTemplate("Hull");
+        template.AddComponent<ConvexCollider>(c => c.SetPoints(Frustum));
+        template.AddComponent<RigidBody>(r => r.UseGravity = false);
+
+        SceneObject plain = SceneObject.Instantiate(template, Vector3.Zero, Quaternion.Identity);
+        SceneObject doubled = SceneObject.Instantiate(template, new Vector3(2f, 0f, 0f), Quaternion.Identity);
+        doubled.Transform.LocalScale = new Vector3(2f, 2f, 2f);
+        SceneObject reshaped = SceneObject.Instantiate(template, new Vector3(4f, 0f, 0f), Quaternion.Identity);
+        reshaped.GetComponent<ConvexCollider>()!.SetPoints([.. Frustum.Select(p => p * 0.5f)]);
+        SceneObject later = SceneObject.Instantiate(template, new Vector3(6f, 0f, 0f), Quaternion.Identity);
+        scene.Run(2);
+
+        Vector3 Extents(SceneObject o) => Vector3.Round(o.GetComponent<ConvexCollider>()!.Bounds.Extents * 1000f) / 1000f;
+        Assert.Equal(new Vector3(0.2f, 0.15f, 0.2f), Extents(plain));
+        Assert.Equal(new Vector3(0.4f, 0.3f, 0.4f), Extents(doubled));
+        Assert.Equal(new Vector3(0.1f, 0.075f, 0.1f), Extents(reshaped));
+        Assert.Equal(new Vector3(0.2f, 0.15f, 0.2f), Extents(later));
+        Assert.Equal(Frustum, template.GetComponent<ConvexCollider>()!.Points);
+    }
+
     [Theory]
     [InlineData("three points")]
     [InlineData("a point not finite")]
