@@ -63,7 +63,16 @@ public sealed class TemplateCopyContext
 
     private Array CopyArray(Array array)
     {
-        var clone = Array.CreateInstance(array.GetType().GetElementType()!, array.Length);
+        Type element = array.GetType().GetElementType()!;
+        Array clone;
+        if (element.IsValueType && !ContainsReferences(element))
+        {
+            // Plain values copy as a block: no element is boxed on the way.
+            clone = (Array)array.Clone();
+            map[array] = clone;
+            return clone;
+        }
+        clone = Array.CreateInstance(element, array.Length);
         map[array] = clone;
         for (int i = 0; i < array.Length; i++) clone.SetValue(CopyValue(array.GetValue(i)), i);
         return clone;
