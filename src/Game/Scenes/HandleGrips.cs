@@ -6,8 +6,9 @@ namespace Vexa.Game.Scenes;
 
 /// <summary>
 /// Grab points where a hand wraps round a handle as it wraps round a controller's, for either hand. A grab
-/// puts the hand model on the nearest point, palm to the handle, and the fingers then close on it (the points
-/// pose the hand by <see cref="HandPoseType.AutoPoseOnce"/>); the object itself stays where the hand found it.
+/// puts the hand model on the nearest point, palm to the handle, and the fingers then close on it (by
+/// <see cref="HandPoseType.AutoPoseOnce"/>, or in the closed pose that holds a controller's handle); the object
+/// itself stays where the hand found it.
 /// </summary>
 public static class HandleGrips
 {
@@ -21,20 +22,20 @@ public static class HandleGrips
     /// </summary>
     public readonly record struct Wrap(Vector3 Point, Vector3 Axis, float Roll, float Reach, float Along, float Tilt, int Turns, float FirstTurn = 0f);
 
-    /// <summary>Gives the object its grab points, for both hands, each showing the hand closed round the handle.</summary>
-    public static void Attach(Grabbable grab, ReadOnlySpan<Wrap> wraps)
+    /// <summary>Gives the object its grab points, for both hands, each showing the hand closed round the handle as <paramref name="pose"/> closes it.</summary>
+    public static void Attach(Grabbable grab, ReadOnlySpan<Wrap> wraps, HandPoseType pose = HandPoseType.AutoPoseOnce)
     {
         var points = new List<Transform>();
         foreach (Wrap wrap in wraps)
             for (int turn = 0; turn < wrap.Turns; turn++)
                 foreach (ControllerHand side in Sides)
-                    points.Add(Point(grab.SceneObject, wrap, wrap.FirstTurn + 360f * turn / wrap.Turns, side));
+                    points.Add(Point(grab.SceneObject, wrap, wrap.FirstTurn + 360f * turn / wrap.Turns, side, pose));
         grab.GrabPoints = points;
     }
 
     private static readonly ControllerHand[] Sides = [ControllerHand.Right, ControllerHand.Left];
 
-    private static Transform Point(SceneObject owner, Wrap wrap, float turn, ControllerHand side)
+    private static Transform Point(SceneObject owner, Wrap wrap, float turn, ControllerHand side, HandPoseType pose)
     {
         (Vector3 position, Quaternion rotation) = HandPose(wrap, turn, side);
         var point = new SceneObject("GrabPoint") { Layer = owner.Layer };
@@ -43,7 +44,7 @@ public static class HandleGrips
         point.Transform.SetLocalPositionAndRotation(position - Vector3.Transform(PlayerRigBuilder.HandModelOffset(side), rotation), rotation);
         point.AddComponent<GrabPoint>(p =>
         {
-            p.handPoseType = HandPoseType.AutoPoseOnce;
+            p.handPoseType = pose;
             p.RightHandIsValid = side == ControllerHand.Right;
             p.LeftHandIsValid = side == ControllerHand.Left;
         });

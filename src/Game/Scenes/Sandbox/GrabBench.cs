@@ -108,16 +108,15 @@ public static class GrabBench
             g.TwoHandedRotationLerpAmount = 0.5f;
             // Letting go with the first hand leaves the bar in the other.
             g.TwoHandedDropBehavior = TwoHandedDropMechanic.Transfer;
-            g.handPoseType = HandPoseType.AutoPoseOnce;
         });
         bar.AddComponent<GrabbableDump>(d => d.DumpName = BarDumpName);
-        // Overhand on each grip, the index towards the middle (the left hand's grip mirrors the right's); a
-        // hand may take the other grip too.
+        // Overhand on each grip, the index towards the middle (the left hand's grip mirrors the right's), in the
+        // fist that holds a controller's handle, as thick as the bar; a hand may take the other grip too.
         HandleGrips.Attach(grab,
         [
             new HandleGrips.Wrap(new Vector3(BarGripOffset, 0f, 0f), -Vector3.UnitX, BarGripRoll, radius + 0.004f, BarGripAlong, 0f, 1),
             new HandleGrips.Wrap(new Vector3(-BarGripOffset, 0f, 0f), -Vector3.UnitX, BarGripRoll, radius + 0.004f, BarGripAlong, 0f, 1),
-        ]);
+        ], HandPoseType.HandPose);
     }
 
     private const float BarGripRoll = 0f, BarGripAlong = 0.085f;
