@@ -266,11 +266,16 @@ internal sealed class SceneQueries
         return overlapping;
     }
 
+    /// <summary>How close to a surface counts as touching it, metres.</summary>
+    private const float TouchTolerance = 1e-3f;
+
     /// <summary>Pushes a character controller's capsule out of the solid colliders it overlaps, to <paramref name="margin"/> clear of them, so that a sweep from there meets their surfaces again.</summary>
     public void Depenetrate(in CharacterController.Capsule capsule, ref Vector3 position, float margin)
     {
         Begin(capsule.Mask, QueryTriggerInteraction.Ignore, skipCollider: capsule.Self);
-        var support = SupportPrimitives.CreateCapsule(capsule.Radius, capsule.HalfLength);
+        // A capsule merely touching a surface counts too: a sweep that starts in contact ignores what it touches,
+        // so a body put exactly on a floor would fall through it on its first long move.
+        var support = SupportPrimitives.CreateCapsule(capsule.Radius + TouchTolerance, capsule.HalfLength);
         JQuaternion orientation = capsule.Rotation;
         for (int iteration = 0; iteration < 4; iteration++)
         {
@@ -289,7 +294,7 @@ internal sealed class SceneQueries
                 if (!NarrowPhase.MprEpa(in support, in other, in orientation, in shapeOrientation, in centre, in shapePosition, out _, out _, out JVector normal, out float depth) || depth <= 1e-5f)
                     continue;
                 // The normal points from the capsule into the shape: back out the other way.
-                position -= (Vector3)normal * (depth + margin);
+                position -= (Vector3)normal * (depth - TouchTolerance + margin);
                 centre = position + capsule.Offset;
                 pushed = true;
             }
