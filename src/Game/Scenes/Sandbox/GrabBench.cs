@@ -79,13 +79,12 @@ public static class GrabBench
         float radius = BarThickness / 2;
         SceneObject bar = Node("Bar", bench, Bar);
         bar.Layer = Layer;
-        Quaternion alongX = Rotations.Euler(0f, 0f, 90f);
-        BarPart(bar, "Bar Shaft", MeshBuilder.Cylinder(radius, BarLength - 0.02f), palette.Lit(new Color(0.16f, 0.36f, 0.86f)), 0f, alongX);
+        BarPart(bar, "Bar Shaft", MeshBuilder.Cylinder(radius, BarLength - 0.02f), palette.Lit(new Color(0.16f, 0.36f, 0.86f)), 0f);
         Material grip = palette.Lit(new Color(0.1f, 0.1f, 0.11f)), cap = palette.Lit(new Color(0.78f, 0.8f, 0.84f));
         foreach (float side in Sides)
         {
-            BarPart(bar, "Bar Grip", MeshBuilder.Cylinder(radius + 0.002f, 0.1f), grip, side * BarGripOffset, alongX);
-            BarPart(bar, "Bar Cap", MeshBuilder.Cylinder(radius + 0.003f, 0.012f), cap, side * (BarLength / 2 - 0.006f), alongX);
+            BarPart(bar, "Bar Grip", MeshBuilder.Cylinder(radius + 0.002f, 0.1f), grip, side * BarGripOffset);
+            BarPart(bar, "Bar Cap", MeshBuilder.Cylinder(radius + 0.003f, 0.012f), cap, side * (BarLength / 2 - 0.006f));
         }
         bar.AddComponent<CapsuleCollider>(c =>
         {
@@ -114,15 +113,19 @@ public static class GrabBench
         // fist that holds a controller's handle, as thick as the bar; a hand may take the other grip too.
         HandleGrips.Attach(grab,
         [
-            new HandleGrips.Wrap(new Vector3(BarGripOffset, 0f, 0f), -Vector3.UnitX, BarGripRoll, radius + 0.004f, BarGripAlong, 0f, 1),
-            new HandleGrips.Wrap(new Vector3(-BarGripOffset, 0f, 0f), -Vector3.UnitX, BarGripRoll, radius + 0.004f, BarGripAlong, 0f, 1),
+            new HandleGrips.Wrap(new Vector3(BarGripOffset, 0f, 0f), -Vector3.UnitX, 0f, radius + 0.004f, BarGripAlong, 0f, 1),
+            new HandleGrips.Wrap(new Vector3(-BarGripOffset, 0f, 0f), -Vector3.UnitX, 0f, radius + 0.004f, BarGripAlong, 0f, 1),
         ], HandPoseType.HandPose);
     }
 
-    private const float BarGripRoll = 0f, BarGripAlong = 0.085f;
+    // The bar across the middle of the palm, where the closed fist's hollow is.
+    private const float BarGripAlong = 0.085f;
 
     private static readonly float[] Sides = [-1f, 1f];
 
-    private static void BarPart(SceneObject bar, string name, Mesh mesh, Material material, float x, Quaternion rotation)
-        => Shape(name, bar, mesh, material, new Vector3(x, 0f, 0f), rotation).Layer = Layer;
+    private static readonly Quaternion AlongX = Rotations.Euler(0f, 0f, 90f);
+
+    /// <summary>A round part of the bar, centred <paramref name="x"/> along it (the meshes stand along Y).</summary>
+    private static void BarPart(SceneObject bar, string name, Mesh mesh, Material material, float x)
+        => Shape(name, bar, mesh, material, new Vector3(x, 0f, 0f), AlongX).Layer = Layer;
 }
