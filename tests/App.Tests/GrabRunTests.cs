@@ -65,19 +65,64 @@ public sealed class GrabRunTests : IDisposable
     {
         var log = Run("--scene", "sandbox", "--mode", "vr", "--headless", "--seconds", "8", "--input", AppRun.Script(script));
         string[] trace = log.Select(e => e.Message).Where(m => m.StartsWith("grab: ") && !m.Contains(" candidate ")).ToArray();
-        var dumps = log.Select(e => BarDump.Match(e.Message)).Where(m => m.Success).ToArray();
+        var dumps = log.Select(e => HeldDump.Match(e.Message)).Where(m => m.Success && m.Groups[1].Value == "bar").ToArray();
 
         Assert.Equal(["left grabbed Bar", "right grabbed Bar", "right released Bar", "left released Bar"], trace.Select(m => string.Join(' ', m.Split(' ')[1..4])));
-        Quaternion[] twoHanded = dumps.Where(m => m.Groups[3].Value == "left,right").Select(m => Rotations.Euler(Floats(m.Groups[2].Value))).ToArray();
+        Quaternion[] twoHanded = dumps.Where(m => m.Groups[4].Value == "left,right").Select(m => Rotations.Euler(Floats(m.Groups[3].Value))).ToArray();
         Quaternion turn = twoHanded[^1] * Quaternion.Inverse(twoHanded[0]);
         Rotations.ToAngleAxis(turn, out float angle, out Vector3 axis);
         Assert.Equal(30f, angle, 0.5f);
         Assert.True(Vector3.Dot(axis, new Vector3(x, y, z)) > 0.999f, $"turned about {axis}");
-        Assert.Equal("none", dumps[^1].Groups[3].Value);
+        Assert.Equal("none", dumps[^1].Groups[4].Value);
         Assert.All(log, e => Assert.Equal("Info", e.Level));
     }
 
-    private static readonly Regex BarDump = new(@"^bar pos=(\S+) rot=(\S+) held=(\S+)$");
+    private static readonly Regex HeldDump = new(@"^(\w+) pos=(\S+) rot=(\S+) held=(\S+)$");
+    private static readonly Regex HandDump = new(@"^rig .* rhand=(\S+)$");
+    private static readonly Regex TracedLocal = new(@"^grab: right (?:grabbed|released) (.+) local=\(([^)]+)\)");
+
+    [Fact]
+    public void The_bench_mug_yields_when_pressed_the_hammer_keeps_its_place_and_the_ball_flies_into_the_palm()
+    {
+        var log = Run("--scene", "sandbox", "--mode", "vr", "--headless", "--seconds", "10", "--input", AppRun.Script("sandbox-hold-modes.txt"));
+        string[] trace = log.Select(e => e.Message).Where(m => m.StartsWith("grab: ") && !m.Contains(" candidate ")).ToArray();
+        Assert.Equal(["grabbed Joint", "released Joint", "grabbed Fixed", "released Fixed", "grabbed Snap", "released Snap"],
+            trace.Select(m => string.Join(' ', m.Split(' ')[2..4])));
+        Assert.All(log, e => Assert.Equal("Info", e.Level));
+
+        // The hand is never turned, so an offset from it in the world is one in its space.
+        var offsets = new List<(double Time, string Name, Vector3 Offset, Vector3 At)>();
+        Vector3 hand = default;
+        foreach ((double time, _, string message) in log)
+        {
+            if (HandDump.Match(message) is { Success: true } h) hand = Floats(h.Groups[1].Value);
+            else if (HeldDump.Match(message) is { Success: true } d && d.Groups[4].Value == "right")
+                offsets.Add((time, d.Groups[1].Value, Floats(d.Groups[2].Value) - hand, Floats(d.Groups[2].Value)));
+        }
+        Vector3 Traced(string verb, string name) => Floats(TracedLocal.Match(trace.Single(m => m.StartsWith($"grab: right {verb} {name}"))).Groups[2].Value.Replace(" ", ""));
+
+        // Lifted, pressed 20 cm lower, 5 cm into the bench (the mug stays on it, soft), lifted again (back in the hand).
+        var mug = offsets.Where(o => o.Name == "mug").ToArray();
+        (Vector3 lifted, Vector3 pressed, Vector3 relifted) = (mug[1].Offset, mug[2].Offset, mug[3].Offset);
+        Assert.True(pressed.Y - lifted.Y > 0.03f, $"pressed {pressed}, lifted {lifted}");
+        Assert.True(mug[2].At.Y > mug[0].At.Y - 0.005f, $"the mug stays on the bench: {mug[2].At.Y} from {mug[0].At.Y}");
+        Assert.True(Vector3.Distance(relifted, lifted) < 0.005f, $"lifted again {relifted}, before {lifted}");
+
+        // Carried up and aside, the hammer keeps its place in the hand.
+        Vector3 hammerAtGrab = Traced("grabbed", "Fixed hammer");
+        Assert.All(offsets.Where(o => o.Name == "hammer"), o => Assert.True(Vector3.Distance(o.Offset, hammerAtGrab) < 0.01f, $"{o.Offset} at {o.Time}"));
+
+        // The ball travels from where it was taken to its place in the palm in (distance) / GrabSpeed seconds.
+        Vector3 from = Traced("grabbed", "Snap ball"), to = Traced("released", "Snap ball");
+        double grabbedAt = log.Single(e => e.Message.StartsWith("grab: right grabbed Snap ball")).Time;
+        double flight = Vector3.Distance(from, to) / Game.Scenes.Sandbox.HoldModeProps.BallGrabSpeed;
+        Assert.InRange(flight, 0.1, 0.3);
+        var ball = offsets.Where(o => o.Name == "ball").ToArray();
+        Assert.All(ball.Where(o => o.Time < grabbedAt + flight / 2), o => Assert.True(Vector3.Distance(o.Offset, to) > 0.02f, $"already there at {o.Time}"));
+        Assert.All(ball.Where(o => o.Time > grabbedAt + flight + 0.03), o => Assert.True(Vector3.Distance(o.Offset, to) < 0.001f, $"{o.Offset} at {o.Time}"));
+        Assert.Contains(ball, o => o.Time < grabbedAt + flight / 2);
+        Assert.Contains(ball, o => o.Time > grabbedAt + flight + 0.03);
+    }
 
     private static Vector3 Floats(string xyz)
     {

@@ -53,6 +53,7 @@ public static class GrabBench
         Box("Box B", bench, BoxB, palette.Lit(new Color(0.18f, 0.62f, 0.64f)));
         Box("Box C", bench, BoxC, palette.Lit(new Color(0.96f, 0.74f, 0.3f)), BoxCBreakDistance);
         TwoHandedBar(bench, palette);
+        HoldModeProps.Build(bench, palette);
         return bench;
     }
 
