@@ -270,12 +270,14 @@ internal sealed class SceneQueries
     public void Depenetrate(in CharacterController.Capsule capsule, ref Vector3 position, float margin)
     {
         Begin(capsule.Mask, QueryTriggerInteraction.Ignore, skipCollider: capsule.Self);
-        var support = SupportPrimitives.CreateCapsule(capsule.Radius, capsule.HalfLength);
+        // Grown by the margin, so that what it merely touches is backed off from too: a sweep that starts
+        // closer than the solver's tolerance counts as starting inside and would pass through.
+        var support = SupportPrimitives.CreateCapsule(capsule.Radius + margin, capsule.HalfLength);
         JQuaternion orientation = capsule.Rotation;
         for (int iteration = 0; iteration < 4; iteration++)
         {
             JVector centre = position + capsule.Offset;
-            Vector3 reach = new(capsule.Radius + capsule.HalfLength);
+            Vector3 reach = new(capsule.Radius + margin + capsule.HalfLength);
             var box = new JBoundingBox((Vector3)centre - reach, (Vector3)centre + reach);
             found.Clear();
             Tree.Query(found, in box);
@@ -289,7 +291,7 @@ internal sealed class SceneQueries
                 if (!NarrowPhase.MprEpa(in support, in other, in orientation, in shapeOrientation, in centre, in shapePosition, out _, out _, out JVector normal, out float depth) || depth <= 1e-5f)
                     continue;
                 // The normal points from the capsule into the shape: back out the other way.
-                position -= (Vector3)normal * (depth + margin);
+                position -= (Vector3)normal * depth;
                 centre = position + capsule.Offset;
                 pushed = true;
             }

@@ -183,7 +183,12 @@ public class VexaPlayerController : Component
         float min = HeadsetActive ? MinimumCapsuleHeight : MathF.Max(MinimumCapsuleHeight, 1f);
         if (characterController != null)
         {
-            characterController.Height = Limits.Clamp(CharacterControllerYOffset + CameraHeight - characterController.SkinWidth, min, MaximumCapsuleHeight);
+            float height = Limits.Clamp(CharacterControllerYOffset + CameraHeight - characterController.SkinWidth, min, MaximumCapsuleHeight);
+            // Grown about its centre the capsule would sink into the floor, and a deep overlap can be pushed out
+            // sideways (through a wall beside a thin floor): the body rises by half the growth first, keeping its feet.
+            float rise = (height - characterController.Height) / 2f;
+            if (rise > 0f && characterController.Enabled) characterController.Move(new Vector3(0f, rise, 0f));
+            characterController.Height = height;
         }
         else if (playerRigid != null && playerCapsule != null)
         {
