@@ -270,9 +270,10 @@ internal sealed class SceneQueries
     public void Depenetrate(in CharacterController.Capsule capsule, ref Vector3 position, float margin)
     {
         Begin(capsule.Mask, QueryTriggerInteraction.Ignore, skipCollider: capsule.Self);
-        // Grown by the margin, so that what it merely touches is backed off from too: a sweep that starts
-        // closer than the solver's tolerance counts as starting inside and would pass through.
-        var support = SupportPrimitives.CreateCapsule(capsule.Radius + margin, capsule.HalfLength);
+        var support = SupportPrimitives.CreateCapsule(capsule.Radius, capsule.HalfLength);
+        // A sweep that starts closer to a surface than the solver's tolerance counts as starting inside it and
+        // passes through: what the capsule grown by the margin overlaps a little is backed off from too.
+        var skin = SupportPrimitives.CreateCapsule(capsule.Radius + margin, capsule.HalfLength);
         JQuaternion orientation = capsule.Rotation;
         for (int iteration = 0; iteration < 4; iteration++)
         {
@@ -284,14 +285,17 @@ internal sealed class SceneQueries
             bool pushed = false;
             for (int i = 0; i < found.Count; i++)
             {
-                if (found[i] is not RigidBodyShape shape || !Accept(ColliderOf(shape))) continue;
+                if (found[i] is not RigidBodyShape shape || !Accept(ColliderOf(shape)) || MovesWith(capsule.Self, ColliderOf(shape))) continue;
                 JQuaternion shapeOrientation = shape.RigidBody.Orientation;
                 JVector shapePosition = shape.RigidBody.Position;
                 RigidBodyShape other = shape;
-                if (!NarrowPhase.MprEpa(in support, in other, in orientation, in shapeOrientation, in centre, in shapePosition, out _, out _, out JVector normal, out float depth) || depth <= 1e-5f)
-                    continue;
                 // The normal points from the capsule into the shape: back out the other way.
-                position -= (Vector3)normal * depth;
+                if (NarrowPhase.MprEpa(in support, in other, in orientation, in shapeOrientation, in centre, in shapePosition, out _, out _, out JVector normal, out float depth) && depth > 1e-5f)
+                    position -= (Vector3)normal * (depth + margin);
+                else if (NarrowPhase.MprEpa(in skin, in other, in orientation, in shapeOrientation, in centre, in shapePosition, out _, out _, out normal, out depth) && depth > 1e-5f)
+                    position -= (Vector3)normal * depth;
+                else
+                    continue;
                 centre = position + capsule.Offset;
                 pushed = true;
             }
@@ -299,6 +303,9 @@ internal sealed class SceneQueries
             if (!pushed) break;
         }
     }
+
+    // A collider above or below the controller in its hierarchy goes where it goes: backing off from it gains nothing.
+    private static bool MovesWith(Collider self, Collider other) => other.Transform.IsChildOf(self.Transform) || self.Transform.IsChildOf(other.Transform);
 
     // ---- Penetration -----------------------------------------------------------------------------------------
 
