@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text.RegularExpressions;
+using Vexa.Platform.Core.Mathematics;
 
 namespace Vexa.App.Tests;
 
@@ -54,6 +55,34 @@ public sealed class GrabRunTests : IDisposable
         Assert.Contains("grab: right grabbed Box A local=(0.000, 0.000, 0.000)", trace);
         Vector3 thrown = ReleaseVelocity(Assert.Single(trace, m => m.StartsWith("grab: right released Box A")));
         Assert.True(thrown.Y > 3f && thrown.Z > 2f, $"thrown up and away: {thrown}");
+    }
+
+    [Theory]
+    // Turned about the hands' forward axis: level for xr lines, tilted 40 degrees down with the emulator's view.
+    [InlineData("sandbox-two-hands-xr.txt", 0f, 0f, 1f)]
+    [InlineData("sandbox-two-hands-simulator.txt", 0f, -0.6428f, 0.766f)]
+    public void Both_hands_take_the_bench_bar_turn_it_thirty_degrees_like_a_wheel_and_let_it_go(string script, float x, float y, float z)
+    {
+        var log = Run("--scene", "sandbox", "--mode", "vr", "--headless", "--seconds", "8", "--input", AppRun.Script(script));
+        string[] trace = log.Select(e => e.Message).Where(m => m.StartsWith("grab: ") && !m.Contains(" candidate ")).ToArray();
+        var dumps = log.Select(e => BarDump.Match(e.Message)).Where(m => m.Success).ToArray();
+
+        Assert.Equal(["left grabbed Bar", "right grabbed Bar", "right released Bar", "left released Bar"], trace.Select(m => string.Join(' ', m.Split(' ')[1..4])));
+        Quaternion[] twoHanded = dumps.Where(m => m.Groups[3].Value == "left,right").Select(m => Rotations.Euler(Floats(m.Groups[2].Value))).ToArray();
+        Quaternion turn = twoHanded[^1] * Quaternion.Inverse(twoHanded[0]);
+        Rotations.ToAngleAxis(turn, out float angle, out Vector3 axis);
+        Assert.Equal(30f, angle, 0.5f);
+        Assert.True(Vector3.Dot(axis, new Vector3(x, y, z)) > 0.999f, $"turned about {axis}");
+        Assert.Equal("none", dumps[^1].Groups[3].Value);
+        Assert.All(log, e => Assert.Equal("Info", e.Level));
+    }
+
+    private static readonly Regex BarDump = new(@"^bar pos=(\S+) rot=(\S+) held=(\S+)$");
+
+    private static Vector3 Floats(string xyz)
+    {
+        float[] v = xyz.Split(',').Select(f => float.Parse(f, CultureInfo.InvariantCulture)).ToArray();
+        return new Vector3(v[0], v[1], v[2]);
     }
 
     [Fact]

@@ -1,7 +1,9 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Numerics;
 using System.Text.RegularExpressions;
 using Raylib_cs;
+using Vexa.Platform.Core.Mathematics;
 
 namespace Vexa.App.Tests;
 
@@ -136,6 +138,27 @@ public sealed class VrWindowTests : IDisposable
         Assert.Contains("grab: right grabbed Box A local=(0.000, 0.000, 0.000)", trace);
         Assert.Single(trace, m => m.StartsWith("grab: right released Box A", StringComparison.Ordinal));
         foreach (string shot in new[] { held, flight }) File.Copy(shot, Path.Combine(Screenshots, Path.GetFileName(shot)), overwrite: true);
+    }
+
+    [Fact]
+    public void In_a_window_the_latch_script_holds_the_bench_bar_in_both_hands_and_turns_it()
+    {
+        VexaProcess.RequireDisplay();
+        string log = Path.Combine(folder, "two-hands.log"), turned = Path.Combine(folder, "sandbox-two-hands.png");
+
+        (int code, _, string error) = VexaProcess.Run(WithDisplay, "--scene", "sandbox", "--mode", "vr", "--seconds", "5.3", "--window", "960x540",
+            "--no-vsync", "--trace", "grab", "--input", AppRun.Script("sandbox-two-hands-simulator.txt"), "--log", log, "--screenshot", $"5.1={turned}");
+
+        Assert.True(code == 0, $"exit {code}: {error}");
+        string[] lines = File.ReadAllLines(log);
+        Assert.Contains(lines, l => l.Contains("] grab: left grabbed Bar ", StringComparison.Ordinal));
+        Assert.Contains(lines, l => l.Contains("] grab: right grabbed Bar ", StringComparison.Ordinal));
+        // Turned 30 degrees from the bench's lie (a turn of the bar about its own length aside).
+        string turn = lines.Last(l => l.Contains("] bar pos=", StringComparison.Ordinal) && l.EndsWith(" held=left,right", StringComparison.Ordinal));
+        float[] euler = Regex.Match(turn, @" rot=(\S+) ").Groups[1].Value.Split(',').Select(v => float.Parse(v, CultureInfo.InvariantCulture)).ToArray();
+        Vector3 along = Vector3.Transform(Vector3.UnitX, Rotations.Euler(euler[0], euler[1], euler[2]));
+        Assert.Equal(30f, MathF.Acos(along.X) * 180f / MathF.PI, 1f);
+        File.Copy(turned, Path.Combine(Screenshots, Path.GetFileName(turned)), overwrite: true);
     }
 
     /// <summary>Waits until the log holds at least <paramref name="count"/> rig dumps, and returns them.</summary>

@@ -11,10 +11,10 @@ public static class HelpLines
 
     private static readonly string[] Emulator =
     [
-        "Botó dret + ratolí   mira al voltant · R / F   puja / baixa la vista\nMantén Q (mà esquerra) o E (mà dreta) + ratolí   mou la mà\n   Maj esquerra   endavant i enrere · Roda   gira-la\n   botó esquerre   gallet · botó dret   agafa\n",
-        "Botón derecho + ratón   mira alrededor · R / F   sube / baja la vista\nMantén Q (mano izquierda) o E (mano derecha) + ratón   mueve la mano\n   Mayús izquierda   adelante y atrás · Rueda   gírala\n   botón izquierdo   gatillo · botón derecho   agarra\n",
-        "Tasto destro + mouse   guardati intorno · R / F   alza / abbassa la vista\nTieni premuto Q (mano sinistra) o E (mano destra) + mouse   muovi la mano\n   Maiusc sinistro   avanti e indietro · Rotella   ruotala\n   tasto sinistro   grilletto · tasto destro   afferra\n",
-        "Right mouse button + mouse   look around · R / F   raise / lower the view\nHold Q (left hand) or E (right hand) + mouse   move that hand\n   Left Shift   nearer and farther · Wheel   twist it\n   left button   trigger · right button   grip\n",
+        "Botó dret + ratolí   mira al voltant · R / F   puja / baixa la vista\nMantén Q (mà esquerra) o E (mà dreta) + ratolí   mou la mà\n   Maj esquerra   endavant i enrere · Roda   gira-la\n   botó esquerre   gallet · botó dret   agafa · botó del mig   fixa l'agafada\n",
+        "Botón derecho + ratón   mira alrededor · R / F   sube / baja la vista\nMantén Q (mano izquierda) o E (mano derecha) + ratón   mueve la mano\n   Mayús izquierda   adelante y atrás · Rueda   gírala\n   botón izquierdo   gatillo · botón derecho   agarra · botón central   fija el agarre\n",
+        "Tasto destro + mouse   guardati intorno · R / F   alza / abbassa la vista\nTieni premuto Q (mano sinistra) o E (mano destra) + mouse   muovi la mano\n   Maiusc sinistro   avanti e indietro · Rotella   ruotala\n   tasto sinistro   grilletto · tasto destro   afferra · tasto centrale   blocca la presa\n",
+        "Right mouse button + mouse   look around · R / F   raise / lower the view\nHold Q (left hand) or E (right hand) + mouse   move that hand\n   Left Shift   nearer and farther · Wheel   twist it\n   left button   trigger · right button   grip · middle button   latch the grip\n",
     ];
 
     private static readonly string[] Walk =

@@ -266,36 +266,35 @@ internal sealed class SceneQueries
         return overlapping;
     }
 
+    /// <summary>How close to a surface counts as touching it, metres.</summary>
+    private const float TouchTolerance = 1e-3f;
+
     /// <summary>Pushes a character controller's capsule out of the solid colliders it overlaps, to <paramref name="margin"/> clear of them, so that a sweep from there meets their surfaces again.</summary>
     public void Depenetrate(in CharacterController.Capsule capsule, ref Vector3 position, float margin)
     {
         Begin(capsule.Mask, QueryTriggerInteraction.Ignore, skipCollider: capsule.Self);
-        var support = SupportPrimitives.CreateCapsule(capsule.Radius, capsule.HalfLength);
-        // A sweep that starts closer to a surface than the solver's tolerance counts as starting inside it and
-        // passes through: what the capsule grown by the margin overlaps a little is backed off from too.
-        var skin = SupportPrimitives.CreateCapsule(capsule.Radius + margin, capsule.HalfLength);
+        // A capsule merely touching a surface counts too: a sweep that starts in contact ignores what it touches,
+        // so a body put exactly on a floor would fall through it on its first long move.
+        var support = SupportPrimitives.CreateCapsule(capsule.Radius + TouchTolerance, capsule.HalfLength);
         JQuaternion orientation = capsule.Rotation;
         for (int iteration = 0; iteration < 4; iteration++)
         {
             JVector centre = position + capsule.Offset;
-            Vector3 reach = new(capsule.Radius + margin + capsule.HalfLength);
+            Vector3 reach = new(capsule.Radius + capsule.HalfLength);
             var box = new JBoundingBox((Vector3)centre - reach, (Vector3)centre + reach);
             found.Clear();
             Tree.Query(found, in box);
             bool pushed = false;
             for (int i = 0; i < found.Count; i++)
             {
-                if (found[i] is not RigidBodyShape shape || !Accept(ColliderOf(shape)) || MovesWith(capsule.Self, ColliderOf(shape))) continue;
+                if (found[i] is not RigidBodyShape shape || !Accept(ColliderOf(shape))) continue;
                 JQuaternion shapeOrientation = shape.RigidBody.Orientation;
                 JVector shapePosition = shape.RigidBody.Position;
                 RigidBodyShape other = shape;
-                // The normal points from the capsule into the shape: back out the other way.
-                if (NarrowPhase.MprEpa(in support, in other, in orientation, in shapeOrientation, in centre, in shapePosition, out _, out _, out JVector normal, out float depth) && depth > 1e-5f)
-                    position -= (Vector3)normal * (depth + margin);
-                else if (NarrowPhase.MprEpa(in skin, in other, in orientation, in shapeOrientation, in centre, in shapePosition, out _, out _, out normal, out depth) && depth > 1e-5f)
-                    position -= (Vector3)normal * depth;
-                else
+                if (!NarrowPhase.MprEpa(in support, in other, in orientation, in shapeOrientation, in centre, in shapePosition, out _, out _, out JVector normal, out float depth) || depth <= 1e-5f)
                     continue;
+                // The normal points from the capsule into the shape: back out the other way.
+                position -= (Vector3)normal * (depth - TouchTolerance + margin);
                 centre = position + capsule.Offset;
                 pushed = true;
             }
@@ -303,9 +302,6 @@ internal sealed class SceneQueries
             if (!pushed) break;
         }
     }
-
-    // A collider above or below the controller in its hierarchy goes where it goes: backing off from it gains nothing.
-    private static bool MovesWith(Collider self, Collider other) => other.Transform.IsChildOf(self.Transform) || self.Transform.IsChildOf(other.Transform);
 
     // ---- Penetration -----------------------------------------------------------------------------------------
 

@@ -38,7 +38,7 @@ public static class GrabTrace
     // In the space of the hand the grabber rides on: a grab point turns the grabber itself for as long as it holds.
     private static Vector3 LocalPosition(Grabber hand, Grabbable item) => (hand.Transform.Parent ?? hand.Transform).InverseTransformPoint(item.Transform.Position);
 
-    private static string Side(Grabber hand) => hand.HandSide switch
+    internal static string Side(Grabber hand) => hand.HandSide switch
     {
         ControllerHand.Left => "left",
         ControllerHand.Right => "right",

@@ -53,7 +53,7 @@ public partial class Grabbable
         RemoveGrabber(droppedBy);
         didParentHands = false;
 
-        if (twoHanded && TwoHandOver()) return;
+        if (twoHanded && TwoHandOver(droppedBy)) return;
 
         BeingHeld = false;
         LastDropTime = Time.Now;
@@ -85,13 +85,15 @@ public partial class Grabbable
     }
 
     /// <summary>The other hand of a two-handed hold takes over or is dropped too; true when it took the object over.</summary>
-    private bool TwoHandOver()
+    private bool TwoHandOver(Grabber? droppedBy)
     {
         switch (TwoHandedDropBehavior)
         {
             case TwoHandedDropMechanic.Transfer:
                 Grabber? other = heldByGrabbers!.Count > 0 ? heldByGrabbers[0] : null;
                 if (!other.IsAlive()) return false;
+                // Let go as any hand lets go, before the other takes it over.
+                if (droppedBy.IsAlive()) GrabTrace.Released(droppedBy!, this);
                 Transform? model = other!.HandsGraphics.IsAlive() ? other.HandsGraphics : null;
                 Vector3 modelPosition = model != null ? Transform.InverseTransformPoint(model.Position) : Vector3.Zero;
                 Quaternion modelRotation = model != null ? Quaternion.Inverse(Transform.Rotation) * model.Rotation : Quaternion.Identity;

@@ -10,7 +10,10 @@ namespace Vexa;
 /// While the VR emulator runs, gives the mouse to a simulated hand: holding Q (left) or E (right) moves that
 /// controller 1 mm per pixel in the view plane (with Shift, up and down the mouse moves it nearer and farther),
 /// within reach in front of the head; the wheel twists it 15° a notch about its forward axis; the left button
-/// pulls the trigger and the right button the grip; letting go of the key lets go of both. It writes the
+/// pulls the trigger and the right button the grip; letting go of the key lets go of both, unless the middle
+/// button latched the grip: pressed with the hand's key held it keeps the grip squeezed after the key is let
+/// go, so that the other hand can be taken while this one holds on; taking the hand again and pressing the
+/// right or middle button frees it. It writes the
 /// simulated controller's pose, grip, trigger, velocity and angular velocity (tracking space, rad/s), so that
 /// everything that reads controllers sees a real hand. A hand it takes starts where the emulator holds it and
 /// stays where it is left; the emulator stops holding it.
@@ -100,12 +103,20 @@ public class DesktopHandSimulator : Component
         device.SetPose(hand.Position, hand.Rotation);
         device.Set(XrUsages.DeviceVelocity, velocity);
         device.Set(XrUsages.DeviceAngularVelocity, angularVelocity);
+        if (held) Latch(hand);
         bool trigger = held && DesktopInput.GetMouseButton(MouseButton.Left);
-        bool grip = held && DesktopInput.GetMouseButton(MouseButton.Right);
+        bool grip = hand.GripLatched || (held && DesktopInput.GetMouseButton(MouseButton.Right));
         device.Set(XrUsages.Trigger, trigger ? 1f : 0f);
         device.Set(XrUsages.TriggerButton, trigger);
         device.Set(XrUsages.Grip, grip ? 1f : 0f);
         device.Set(XrUsages.GripButton, grip);
+    }
+
+    /// <summary>The middle button latches the grip or frees it; the right button frees it too (and then squeezes it while held).</summary>
+    private static void Latch(SimulatedHand hand)
+    {
+        if (DesktopInput.GetMouseButtonDown(MouseButton.Middle)) hand.GripLatched = !hand.GripLatched;
+        else if (DesktopInput.GetMouseButtonDown(MouseButton.Right)) hand.GripLatched = false;
     }
 
     /// <summary>Moves and twists the hand from this frame's mouse, in the head's view, within reach in front of it.</summary>

@@ -13,6 +13,9 @@ internal sealed class SimulatedHand(ControllerHand side)
     /// <summary>Its key is held this frame.</summary>
     public bool Held { get; set; }
 
+    /// <summary>The grip stays squeezed whether or not the key is held.</summary>
+    public bool GripLatched { get; set; }
+
     public Vector3 Position { get; set; }
 
     public Quaternion Rotation { get; set; } = Quaternion.Identity;
@@ -37,11 +40,12 @@ internal sealed class SimulatedHand(ControllerHand side)
         count = 0;
     }
 
-    /// <summary>Gives the hand back (the emulator holds it again).</summary>
+    /// <summary>Gives the hand back (the emulator holds it again), its grip let go.</summary>
     public void Release()
     {
         Taken = false;
         Held = false;
+        GripLatched = false;
         count = 0;
     }
 

@@ -1,9 +1,9 @@
-using System.Globalization;
 using System.Numerics;
 using System.Text;
 using Vexa.Platform.Core;
 using Vexa.Platform.Input;
 using Vexa.Platform.Physics;
+using static Vexa.Platform.Input.DumpText;
 
 namespace Vexa;
 
@@ -65,27 +65,5 @@ public class RigDump : Component
         Append(s, "lhand", LeftHandAnchor?.Position);
         Append(s, "rhand", RightHandAnchor?.Position);
         return s.ToString();
-    }
-
-    private static void Append(StringBuilder s, string key, float? value)
-    {
-        s.Append(' ').Append(key).Append('=');
-        if (value is { } v) s.Append(Number(v));
-        else s.Append("none");
-    }
-
-    private static void Append(StringBuilder s, string key, Vector3? value)
-    {
-        s.Append(' ').Append(key).Append('=');
-        if (value is { } v) s.Append(Number(v.X)).Append(',').Append(Number(v.Y)).Append(',').Append(Number(v.Z));
-        else s.Append("none");
-    }
-
-    // Rounded the way the rest of the rig rounds, and never "-0.000".
-    private static string Number(float value)
-    {
-        float rounded = MathF.Round(value, 3, MidpointRounding.ToEven);
-        if (rounded == 0f) rounded = 0f;
-        return rounded.ToString("0.000", CultureInfo.InvariantCulture);
     }
 }

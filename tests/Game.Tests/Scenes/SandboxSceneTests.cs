@@ -57,12 +57,13 @@ public class SandboxSceneTests
         Assert.Equal(0.5, harness.Engine.Clock.TimeExact, 2);
     }
 
-    /// <summary>Without a headset, from the view the emulator starts with, the hand simulator brings a hand to the middle of every box on the grab bench.</summary>
+    /// <summary>Without a headset, from the view the emulator starts with, the hand simulator brings a hand to the middle of every box and the bar on the grab bench.</summary>
     [Theory]
     [InlineData("Box A")]
     [InlineData("Box B")]
     [InlineData("Box C")]
-    public void From_the_default_emulated_view_every_bench_box_is_within_the_simulated_hands_reach(string box)
+    [InlineData("Bar")]
+    public void From_the_default_emulated_view_everything_on_the_bench_is_within_the_simulated_hands_reach(string thing)
     {
         using var harness = new GameFixture();
         XrRuntime.Attach(harness.Engine, new SimulatedXrRuntime());
@@ -73,9 +74,9 @@ public class SandboxSceneTests
         VexaPlayerController player = SceneObject.FindFirstOfType<VexaPlayerController>()!;
         DesktopHandSimulator simulator = player.GetComponent<DesktopHandSimulator>()!;
         Assert.True(player.GetComponent<VREmulator>()!.EmulatorEnabled);
-        Vector3 target = player.TrackingSpace!.InverseTransformPoint(SceneObject.Find(box)!.Transform.Position);
+        Vector3 target = player.TrackingSpace!.InverseTransformPoint(SceneObject.Find(thing)!.Transform.Position);
         float distance = Vector3.Distance(player.CenterEyeAnchor!.LocalPosition, target);
-        Assert.True(distance < simulator.Reach, $"{box} is {distance:0.000} m from the head, the hand reaches {simulator.Reach} m");
+        Assert.True(distance < simulator.Reach, $"{thing} is {distance:0.000} m from the head, the hand reaches {simulator.Reach} m");
     }
 
     /// <summary>The block the VR corner asks the player to point at stands in sight of the start, behind neither panel.</summary>

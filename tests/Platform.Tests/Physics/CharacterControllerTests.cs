@@ -61,6 +61,24 @@ public sealed class CharacterControllerTests
     }
 
     [Theory]
+    [InlineData(0.1f)]
+    [InlineData(0.7f)]
+    [InlineData(1.1f)]
+    public void Put_exactly_on_the_floor_its_first_long_fall_stops_on_it(float drop)
+    {
+        // A slow first frame asks for a long move down from where the scene put the feet: on the floor's surface.
+        using var scene = new PhysicsScene();
+        scene.Floor();
+        CharacterController player = Player(Vector3.Zero);
+        scene.Run();
+
+        CollisionFlags flags = player.Move(new Vector3(0f, -drop, 0f));
+
+        Assert.Equal(CollisionFlags.Below, flags);
+        Assert.Equal(player.SkinWidth, player.Transform.Position.Y, 3);
+    }
+
+    [Theory]
     [InlineData(0.05f)]
     [InlineData(0.3f)]
     [InlineData(0.6f)]

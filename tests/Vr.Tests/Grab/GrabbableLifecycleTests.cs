@@ -94,12 +94,15 @@ public class GrabbableLifecycleTests
         });
         using (f)
         {
+            GrabTrace.Enable(f.Engine);
             Press(f, ControllerHand.Left, 1f);
             Press(f, ControllerHand.Right, 1f);
 
             Press(f, ControllerHand.Left, 0f);
 
             Assert.Null(l.HeldGrabbable);
+            // Traced as any release, whether or not the other hand takes the object over.
+            Assert.Single(f.Messages, m => m.StartsWith("grab: left released Box local="));
             Assert.Equal(heldAfter == "R", r.HeldGrabbable == box);
             Assert.Equal(heldAfter == "R", box.BeingHeld);
             Assert.Equal(releases, events.Count("OnRelease"));

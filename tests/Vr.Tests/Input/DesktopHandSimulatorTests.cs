@@ -171,6 +171,57 @@ public class DesktopHandSimulatorTests
         Assert.Equal(0f, f.Rig.Bridge.RightGrip);
     }
 
+    [Theory]
+    // Frames of what is held (E, Q: hand keys; R, M: right and middle buttons; - nothing), the mouse 10 px to the
+    // right in each, and the right hand's grip after each frame.
+    [InlineData("E+R -", "1 0")]                  // without the latch, letting go of the key lets go of the grip
+    [InlineData("E+M E - -", "1 1 1 1")]          // the middle button latches it: squeezed without button or key
+    [InlineData("E+M - E E", "1 1 1 1")]          // taken again, the hand still holds on
+    [InlineData("E+M - E+R E", "1 1 1 0")]        // the right button frees it, squeezing while it is held
+    [InlineData("E+M - E+M E", "1 1 0 0")]        // the middle button again frees it at once
+    [InlineData("E+R+M E -", "1 1 1")]            // latched while the right button squeezes: held on after both
+    [InlineData("E+M - R -", "1 1 1 1")]          // the right button without the key looks, and frees nothing
+    [InlineData("M E -", "0 0 0")]                // the middle button without the key latches nothing
+    [InlineData("E+M - Q+M Q+R -", "1 1 1 1 1")] // the other hand latched and freed: this one holds on
+    public void The_middle_button_latches_a_hands_grip_until_the_hand_is_taken_and_the_right_or_middle_button_pressed(string frames, string grips)
+    {
+        using RigFixture f = Emulating(out FrameInput input);
+        string[] steps = frames.Split(' ');
+        var seen = new List<string>();
+        int moved = 0;
+        foreach (string step in steps)
+        {
+            string[] held = step.Split('+');
+            input.Next(s =>
+            {
+                Set(s.Keyboard, Key.E, held.Contains("E"));
+                Set(s.Keyboard, Key.Q, held.Contains("Q"));
+                Set(s.Mouse, MouseButton.Right, held.Contains("R"));
+                Set(s.Mouse, MouseButton.Middle, held.Contains("M"));
+                s.Mouse.MoveBy(new Vector2(10f, 0f));
+            });
+            f.Step();
+            seen.Add(f.Rig.Bridge.RightGrip.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            if (held.Contains("E")) moved++;
+        }
+
+        Assert.Equal(grips, string.Join(' ', seen));
+        // A latched hand stays where it was left while the mouse moves on.
+        Assert.Equal(RightPlace.X + 0.01f * moved, f.Rig.RightControllerAnchor.LocalPosition.X, 4);
+    }
+
+    private static void Set(Keyboard keyboard, Key key, bool down)
+    {
+        if (down) keyboard.Press(key);
+        else keyboard.Release(key);
+    }
+
+    private static void Set(Mouse mouse, MouseButton button, bool down)
+    {
+        if (down) mouse.Press(button);
+        else mouse.Release(button);
+    }
+
     [Fact]
     public void Looking_pauses_while_a_hand_key_is_held()
     {

@@ -21,6 +21,7 @@ public static class SandboxHelpTexts
     private static readonly string Vr = HelpLines.Vr(RecyclingTexts.English, string.Empty,
         "Point a hand at a panel button or the blue block, pull its trigger to press it\n" +
         "Grip a box on the bench to take it; let it go in a swing to throw it\n" +
+        "The blue bar takes both hands: latch the first grip, grip with the other\n" +
         "1–5   the portal room's stations · 0   back to the start\n" +
         "R   also steps the portals' recursions: 0, 1, 2, 3\n");
 
