@@ -200,14 +200,9 @@ public class TransportTests
         (PortalWorld w, Portal a, Portal b) = TurnedPair();
         using (w)
         {
-            var walker = new SceneObject("Walker");
-            walker.Transform.Position = new Vector3(0f, 1f, -1f);
-            CharacterController body = walker.AddComponent<CharacterController>(c =>
-            {
-                c.Radius = 0.2f;
-                c.Height = 1f;
-            });
-            PortalableObject portalable = walker.AddComponent<PortalableObject>();
+            PortalableObject portalable = Travellers.Walker("Walker", new Vector3(0f, 1f, -1f));
+            SceneObject walker = portalable.SceneObject;
+            CharacterController body = walker.GetComponent<CharacterController>()!;
             bool warped = false, offDuringWarp = false;
             // Raised while the body is at its new place and before its controller is back on.
             portalable.OnPostPortalEvent += (_, _) =>
@@ -240,14 +235,9 @@ public class TransportTests
         (PortalWorld w, Portal a, _) = TurnedPair();
         using (w)
         {
-            var walker = new SceneObject("Walker");
-            walker.Transform.Position = new Vector3(0f, 1f, -0.3f);
-            CharacterController body = walker.AddComponent<CharacterController>(c =>
-            {
-                c.Radius = 0.2f;
-                c.Height = 1f;
-            });
-            PortalableObject portalable = walker.AddComponent<PortalableObject>();
+            PortalableObject portalable = Travellers.Walker("Walker", new Vector3(0f, 1f, -0.3f));
+            SceneObject walker = portalable.SceneObject;
+            CharacterController body = walker.GetComponent<CharacterController>()!;
             int warps = 0;
             portalable.OnPrePortalEvent += (_, _) => warps++;
             w.Step(3);
