@@ -8,7 +8,7 @@ namespace Vexa;
 /// <summary>
 /// The trigger volume around a portal's surface. Portalable objects that come into it from the front are
 /// registered; every frame (and, for bodies the physics moves, every physics step), one whose position has
-/// passed the surface (local z &gt; 0) is handed to the partner's side. Clone renderers and affector spheres in the volume are told they straddle this portal. A
+/// passed the surface (local z &gt; 0) within the volume is handed to the partner's side. Clone renderers and affector spheres in the volume are told they straddle this portal. A
 /// transporter switched off (or whose pair becomes unusable) ends every stay it holds: clones hidden,
 /// clipping off, the wall solid again.
 /// </summary>
@@ -148,10 +148,14 @@ public class PortalTransporter : Component
                 continue;
             }
             if (!portalableObjects.Contains(traveller) || movedByPhysicsOnly && traveller.Rigidbody is not { IsKinematic: false }) continue;
-            Vector3 local = surface.InverseTransformPoint(traveller.Transform.Position);
-            if (local.Z > 0f && traveller.CanPortal()) Cross(traveller);
+            Vector3 position = traveller.Transform.Position;
+            if (surface.InverseTransformPoint(position).Z > 0f && Holds(position) && traveller.CanPortal()) Cross(traveller);
         }
     }
+
+    // One put elsewhere in one go (a station, a return to the start) is past the surface without having gone
+    // through it; the physics reports it out of the trigger only at its next step.
+    private bool Holds(Vector3 point) => MyCollider is { IsDestroyed: false } trigger && trigger.ClosestPoint(point) == point;
 
     private void Cross(PortalableObject traveller)
     {

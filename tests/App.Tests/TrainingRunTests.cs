@@ -102,6 +102,6 @@ public class TrainingRunTests
         string[] dumps = messages.Where(m => m.StartsWith("rig ", StringComparison.Ordinal)).ToArray();
         Assert.Equal(2, dumps.Length);
         Assert.StartsWith("rig pos=200.000,1.038,-22.400 yaw=0.000 ", dumps[0]);
-        Assert.StartsWith("rig pos=-3.200,1.038,0.295 yaw=90.000 ", dumps[1]);
+        Assert.StartsWith("rig pos=-3.199,1.038,0.295 yaw=90.000 ", dumps[1]);
     }
 }

@@ -200,14 +200,9 @@ public class TransportTests
         (PortalWorld w, Portal a, Portal b) = TurnedPair();
         using (w)
         {
-            var walker = new SceneObject("Walker");
-            walker.Transform.Position = new Vector3(0f, 1f, -1f);
-            CharacterController body = walker.AddComponent<CharacterController>(c =>
-            {
-                c.Radius = 0.2f;
-                c.Height = 1f;
-            });
-            PortalableObject portalable = walker.AddComponent<PortalableObject>();
+            PortalableObject portalable = Travellers.Walker("Walker", new Vector3(0f, 1f, -1f));
+            SceneObject walker = portalable.SceneObject;
+            CharacterController body = walker.GetComponent<CharacterController>()!;
             bool warped = false, offDuringWarp = false;
             // Raised while the body is at its new place and before its controller is back on.
             portalable.OnPostPortalEvent += (_, _) =>
@@ -228,6 +223,38 @@ public class TransportTests
             Assert.True(body.Enabled);
             Assert.True(Vector3.Distance(arrived, walker.Transform.Position) < 0.05f, $"arrived at {arrived}, now at {walker.Transform.Position}");
             Assert.True(Travellers.LocalTo(b, portalable).Z < 0f);
+        }
+    }
+
+    [Theory]
+    [InlineData(0f, 1f, 6f, false)]   // far behind the surface (a station across the room)
+    [InlineData(3f, 1f, 0.3f, false)] // behind its plane, beside it and out of the trigger
+    [InlineData(0f, 1f, 0.2f, true)]  // just behind it, still in the trigger: as good as walked through
+    public void A_body_put_elsewhere_from_inside_the_trigger_is_carried_only_if_it_lands_inside(float x, float y, float z, bool carried)
+    {
+        (PortalWorld w, Portal a, _) = TurnedPair();
+        using (w)
+        {
+            PortalableObject portalable = Travellers.Walker("Walker", new Vector3(0f, 1f, -0.3f));
+            SceneObject walker = portalable.SceneObject;
+            CharacterController body = walker.GetComponent<CharacterController>()!;
+            int warps = 0;
+            portalable.OnPrePortalEvent += (_, _) => warps++;
+            w.Step(3);
+            Assert.Contains(portalable, a.PortalTransporter!.portalableObjects);
+
+            // As a scene puts its player somewhere: the controller off for the move, which it would undo.
+            body.Enabled = false;
+            walker.Transform.Position = new Vector3(x, y, z);
+            body.Enabled = true;
+            w.Step(3);
+
+            Assert.Equal(carried ? 1 : 0, warps);
+            if (!carried)
+            {
+                Assert.Equal(new Vector3(x, y, z), walker.Transform.Position);
+                Assert.DoesNotContain(portalable, a.PortalTransporter.portalableObjects);
+            }
         }
     }
 

@@ -28,6 +28,19 @@ internal static class Travellers
         return obj.AddComponent<PortalableObject>();
     }
 
+    /// <summary>A body on a character controller (0.2 m radius, 1 m tall) that may travel.</summary>
+    public static PortalableObject Walker(string name, Vector3 position)
+    {
+        var obj = new SceneObject(name);
+        obj.Transform.Position = position;
+        obj.AddComponent<CharacterController>(c =>
+        {
+            c.Radius = 0.2f;
+            c.Height = 1f;
+        });
+        return obj.AddComponent<PortalableObject>();
+    }
+
     /// <summary>Where a portalable is in the local space of a portal's surface.</summary>
     public static Vector3 LocalTo(Portal portal, PortalableObject traveller) => portal.PortalSurface!.Transform.InverseTransformPoint(traveller.Transform.Position);
 }

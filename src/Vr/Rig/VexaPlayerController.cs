@@ -183,7 +183,15 @@ public class VexaPlayerController : Component
         float min = HeadsetActive ? MinimumCapsuleHeight : MathF.Max(MinimumCapsuleHeight, 1f);
         if (characterController != null)
         {
-            characterController.Height = Limits.Clamp(CharacterControllerYOffset + CameraHeight - characterController.SkinWidth, min, MaximumCapsuleHeight);
+            float height = Limits.Clamp(CharacterControllerYOffset + CameraHeight - characterController.SkinWidth, min, MaximumCapsuleHeight);
+            // Resized about its centre the capsule would leave its feet in the air or sink them into the floor,
+            // whence a deep overlap can be pushed out sideways (through a wall beside a thin floor): the body
+            // moves by half the change, up before it grows and down after it shrinks, keeping its feet.
+            float rise = (height - characterController.Height) / 2f;
+            bool walking = characterController.Enabled;
+            if (rise > 0f && walking) characterController.Move(new Vector3(0f, rise, 0f));
+            characterController.Height = height;
+            if (rise < 0f && walking) characterController.Move(new Vector3(0f, rise, 0f));
         }
         else if (playerRigid != null && playerCapsule != null)
         {

@@ -150,6 +150,25 @@ public sealed class CharacterControllerTests
         Assert.True((player.CollisionFlags & CollisionFlags.Sides) != 0);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)] // in a corner
+    public void Closer_to_a_wall_than_the_sweeps_tolerance_it_is_still_stopped_by_it(bool corner)
+    {
+        using var scene = new PhysicsScene();
+        scene.Floor();
+        // Walls with their faces at z = -2 (and x = 2); the body's side 0.06 mm from them, inside its skin.
+        scene.StaticBox("South wall", new Vector3(0f, 1.5f, -3f), new Vector3(10f, 3f, 2f));
+        if (corner) scene.StaticBox("East wall", new Vector3(3f, 1.5f, 0f), new Vector3(2f, 3f, 10f));
+        CharacterController player = Player(new Vector3(corner ? 2f - 0.3f : 0f, 0.02f, -2f + 0.3f + 0.00006f));
+        scene.Run();
+
+        player.Move(new Vector3(0.1f, 0f, -2.3f));
+
+        Vector3 feet = player.Transform.Position;
+        Assert.True(feet.Z > -1.71f && feet.X < 2f - 0.29f, $"at {feet}");
+    }
+
     [Fact]
     public void It_slides_along_a_wall_it_meets_at_an_angle()
     {

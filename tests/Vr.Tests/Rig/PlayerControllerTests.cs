@@ -80,6 +80,30 @@ public class PlayerControllerTests
     }
 
     [Theory]
+    [InlineData(1f)]
+    [InlineData(0.1f)] // a thin floor: sunk through it, the body was pushed out sideways, through the wall
+    public void A_body_grown_to_a_head_that_rises_at_once_keeps_its_feet_beside_a_wall(float floorThickness)
+    {
+        using var f = new RigFixture(new PlayerRigOptions { FloorPoint = new Vector3(0f, 0f, 4.7f) }, headset: true);
+        BoxCollider floor = f.Floor.GetComponent<BoxCollider>()!;
+        floor.Size = new Vector3(10f, floorThickness, 10f);
+        floor.Center = new Vector3(0f, -floorThickness / 2f, 0f);
+        var wall = new SceneObject("Wall");
+        wall.Transform.Position = new Vector3(0f, 1.5f, 5.1f);
+        wall.AddComponent<BoxCollider>(b => b.Size = new Vector3(10f, 3f, 0.2f));
+        // Crouched with the head past the wall: the body stops against it.
+        f.PutOnHeadset(new Vector3(0f, 0.7f, 0.6f));
+        f.Step(60);
+        Assert.Equal(5f - f.Rig.Body.Radius, f.Root.Position.Z, 2);
+
+        f.Xr.Head.Set(XrUsages.DevicePosition, new Vector3(0f, 2.4f, 0.6f));
+        f.Step(30);
+
+        Assert.True(f.Root.Position.Z < 5f, $"the body is at {f.Root.Position}");
+        Assert.Equal(0.001f, f.Feet, 2);
+    }
+
+    [Theory]
     [InlineData(0.007f, true)]
     [InlineData(0.008f, false)]
     public void Grounded_means_touching_below_or_within_7_mm(float distance, bool grounded)
