@@ -77,6 +77,23 @@ public sealed class GrabRunTests : IDisposable
         Assert.All(log, e => Assert.Equal("Info", e.Level));
     }
 
+    /// <summary>The grabs and releases of a run that takes the mug, the hammer and the ball in turn in the right hand.</summary>
+    private static string[] HoldModeTrace(List<(double Time, string Level, string Message)> log)
+    {
+        string[] trace = log.Select(e => e.Message).Where(m => m.StartsWith("grab: ") && !m.Contains(" candidate ")).ToArray();
+        Assert.Equal(["right grabbed Joint mug", "right released Joint mug", "right grabbed Fixed hammer", "right released Fixed hammer", "right grabbed Snap ball", "right released Snap ball"],
+            trace.Select(m => string.Join(' ', m.Split(' ')[1..5])));
+        Assert.All(log, e => Assert.Equal("Info", e.Level));
+        return trace;
+    }
+
+    [Fact]
+    public void The_hand_simulator_reaches_the_bench_mug_hammer_and_ball_and_the_ball_snaps_into_the_palm()
+    {
+        var log = Run("--scene", "sandbox", "--mode", "vr", "--headless", "--seconds", "7", "--input", AppRun.Script("sandbox-hold-modes-simulator.txt"));
+        Assert.Contains("grab: right released Snap ball local=(-0.020, -0.010, -0.010)", HoldModeTrace(log)[^1]);
+    }
+
     private static readonly Regex HeldDump = new(@"^(\w+) pos=(\S+) rot=(\S+) held=(\S+)$");
     private static readonly Regex HandDump = new(@"^rig .* rhand=(\S+)$");
     private static readonly Regex TracedLocal = new(@"^grab: right (?:grabbed|released) (.+) local=\(([^)]+)\)");
@@ -85,10 +102,7 @@ public sealed class GrabRunTests : IDisposable
     public void The_bench_mug_yields_when_pressed_the_hammer_keeps_its_place_and_the_ball_flies_into_the_palm()
     {
         var log = Run("--scene", "sandbox", "--mode", "vr", "--headless", "--seconds", "10", "--input", AppRun.Script("sandbox-hold-modes.txt"));
-        string[] trace = log.Select(e => e.Message).Where(m => m.StartsWith("grab: ") && !m.Contains(" candidate ")).ToArray();
-        Assert.Equal(["grabbed Joint", "released Joint", "grabbed Fixed", "released Fixed", "grabbed Snap", "released Snap"],
-            trace.Select(m => string.Join(' ', m.Split(' ')[2..4])));
-        Assert.All(log, e => Assert.Equal("Info", e.Level));
+        string[] trace = HoldModeTrace(log);
 
         // The hand is never turned, so an offset from it in the world is one in its space.
         var offsets = new List<(double Time, string Name, Vector3 Offset, Vector3 At)>();

@@ -22,7 +22,7 @@ public static class HoldModeProps
     public static readonly Vector3 Mug = new(-0.2f, GrabBench.TableTop + MugHeight / 2 + 0.003f, 0.52f);
 
     /// <summary>The hammer lies along Z, its head away from the player; this is the handle's middle.</summary>
-    public static readonly Vector3 Hammer = new(0.42f, GrabBench.TableTop + HeadSize / 2, 0.4f);
+    public static readonly Vector3 Hammer = new(0.4f, GrabBench.TableTop + HeadSize / 2, 0.4f);
 
     public const float HandleLength = 0.24f;
     public const float HandleRadius = 0.013f;

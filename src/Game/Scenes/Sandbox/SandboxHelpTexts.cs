@@ -22,6 +22,7 @@ public static class SandboxHelpTexts
         "Point a hand at a panel button or the blue block, pull its trigger to press it\n" +
         "Grip a box on the bench to take it; let it go in a swing to throw it\n" +
         "The blue bar takes both hands: latch the first grip, grip with the other\n" +
+        "The mug, hammer and ball are held in other ways: press the mug on the bench\n" +
         "1–5   the portal room's stations · 0   back to the start\n" +
         "R   also steps the portals' recursions: 0, 1, 2, 3\n");
 
