@@ -46,10 +46,12 @@ public class TrainingRunTests
         Assert.Contains("[t=0.000] [Info] Pantalla => Bienvenido a KAV", output);
     }
 
-    [Fact]
-    public void In_vr_the_right_index_tip_presses_the_devices_buttons_through_the_first_steps()
+    [Theory]
+    [InlineData("training-vr.txt", "3.5")]           // xr lines
+    [InlineData("training-vr-simulator.txt", "4.6")] // the hand simulator
+    public void In_vr_the_right_index_tip_presses_the_devices_buttons_through_the_first_steps(string script, string seconds)
     {
-        string[] said = Said(VrMessages("training-vr.txt", "3.5"));
+        string[] said = Said(VrMessages(script, seconds));
         Assert.Equal(
         [
             "Pantalla => Bienvenido a KAV",

@@ -1,19 +1,23 @@
+using System.Numerics;
 using System.Reflection;
 using Vexa.Game.Scenes;
+using Vexa.Game.Scenes.Training;
 using Vexa.Game.Training;
 using Vexa.Platform.Core;
 using Vexa.Platform.Core.Hosting;
 using Vexa.Platform.Physics;
 using Vexa.Platform.Rendering;
 using Vexa.Platform.Ui;
+using Vexa.Platform.Xr;
 
 namespace Vexa.Game.Tests.Scenes;
 
 public class TrainingSceneTests
 {
-    private static (Engine Engine, SistemaGeneral Sistema) Load(PlayMode mode)
+    private static (Engine Engine, SistemaGeneral Sistema) Load(PlayMode mode, SimulatedXrRuntime? xr = null)
     {
         var engine = new Engine();
+        if (xr != null) XrRuntime.Attach(engine, xr);
         GameScenes.Register(engine.Scenes, mode);
         Assert.Equal(2, engine.Scenes.IndexOf("training"));
         engine.Scenes.LoadNow(GameScenes.Training);
@@ -49,6 +53,33 @@ public class TrainingSceneTests
             Assert.True(Points() <= 4);
             sistema.ActivarPortal(0);
             Assert.True(Points() <= 4);
+        }
+    }
+
+    /// <summary>
+    /// The rig sizes its body to the head (at least 1 m without a headset), which moves its origin up and down;
+    /// the device's places stay where the layout puts them from the feet, with the emulator or a headset at any height.
+    /// </summary>
+    [Theory]
+    [InlineData(null)]
+    [InlineData(1.6f)]
+    [InlineData(1.2f)]
+    public void In_vr_the_devices_places_stand_at_their_height_above_the_feet_whatever_the_head_height(float? head)
+    {
+        var xr = new SimulatedXrRuntime();
+        if (head is float height)
+        {
+            xr.Head.Set(XrUsages.UserPresence, true);
+            xr.Head.Set(XrUsages.DevicePosition, new Vector3(0f, height, 0f));
+        }
+        (Engine engine, SistemaGeneral sistema) = Load(PlayMode.Vr, xr);
+        using (engine)
+        {
+            for (int i = 0; i < TrainingLayout.DevicePlaces.Length; i++)
+            {
+                Vector3 at = sistema.posiciones_dispositivo![i].Position, expected = TrainingLayout.Start + TrainingLayout.DevicePlaces[i];
+                Assert.True(Vector3.Distance(at, expected) < 0.001f, $"place {i} at {at}, not {expected}");
+            }
         }
     }
 

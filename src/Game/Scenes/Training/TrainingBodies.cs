@@ -34,7 +34,7 @@ public static class TrainingBodies
             f.puedeEscogerIdioma = false;
         });
         Transform tip = Node("PuntaDedo", camera.SceneObject, DesktopTip).Transform;
-        return new TrainingBody { Root = body, Camera = camera, IndexTips = [tip], DevicePlaces = Places(body, EyeHeight, 0f) };
+        return new TrainingBody { Root = body, Camera = camera, IndexTips = [tip], DevicePlaces = Places(body) };
     }
 
     public static TrainingBody Vr(SceneObject parent)
@@ -42,9 +42,10 @@ public static class TrainingBodies
         PlayerRig rig = PlayerRigBuilder.Build(new PlayerRigOptions { Parent = parent.Transform, FloorPoint = Start, OwnLayers = TrainingLayers.Own });
         Transform[] tips = [IndexTip(rig.RightHandAnchor), IndexTip(rig.LeftHandAnchor)];
         rig.Root.AddComponent<QuitOnEscape>(q => q.Line = QuitOnEscape.ClosingLine);
-        // The rig's origin stands about a metre above its feet.
-        float feet = rig.Root.Transform.Position.Y - Start.Y;
-        return new TrainingBody { Root = rig.Root, Camera = rig.Camera, IndexTips = tips, DevicePlaces = Places(rig.Root, EyeHeight, feet) };
+        // The rig's origin stands about a metre above its feet, more or less as the body takes the head's height.
+        SceneObject feet = Node("Pies", rig.Root);
+        feet.AddComponent<AtBodyFeet>();
+        return new TrainingBody { Root = rig.Root, Camera = rig.Camera, IndexTips = tips, DevicePlaces = Places(feet) };
     }
 
     // On the hand's "IndexTip" bone: the finger touches where the shown index finger ends, pointing or curled.
@@ -65,16 +66,16 @@ public static class TrainingBodies
         return finger.AddComponent<SeguirPunta>(s => s.punta = tip);
     }
 
-    // Each place faces the eye (the device's front is its −z side).
-    private static Transform[] Places(SceneObject body, float eyeHeight, float feetBelowOrigin)
+    // On the feet, each place facing the eye (the device's front is its −z side).
+    private static Transform[] Places(SceneObject feet)
     {
         var places = new Transform[DevicePlaces.Length];
-        var eye = new Vector3(0, eyeHeight, 0);
+        var eye = new Vector3(0, EyeHeight, 0);
         for (int i = 0; i < places.Length; i++)
         {
             Vector3 at = DevicePlaces[i];
             Quaternion facing = Platform.Core.Mathematics.Rotations.LookRotation(at - eye, Vector3.UnitY);
-            places[i] = Node($"LugarDispositivo{i}", body, at - new Vector3(0, feetBelowOrigin, 0), facing).Transform;
+            places[i] = Node($"LugarDispositivo{i}", feet, at, facing).Transform;
         }
         return places;
     }

@@ -1,0 +1,29 @@
+using Vexa.Platform.Core;
+using Vexa.Platform.Physics;
+
+namespace Vexa.Game.Scenes.Training;
+
+/// <summary>
+/// Keeps this object at the feet of the character controller on its parent. The VR rig sizes its body to the
+/// head, which moves the body's origin up and down; what is placed at a height above the feet (the device's
+/// places) stays at that height.
+/// </summary>
+public sealed class AtBodyFeet : Component
+{
+    private CharacterController? body;
+
+    protected override void Awake()
+    {
+        body = Transform.Parent?.SceneObject.GetComponent<CharacterController>();
+        Follow();
+    }
+
+    // After the player controller has sized the body for this frame.
+    protected override void Update() => Follow();
+
+    private void Follow()
+    {
+        if (body == null) return;
+        Transform.LocalPosition = Transform.LocalPosition with { Y = body.Center.Y - body.Height / 2f - body.SkinWidth };
+    }
+}
