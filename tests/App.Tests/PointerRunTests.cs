@@ -36,6 +36,19 @@ public sealed class PointerRunTests : IDisposable
     }
 
     [Fact]
+    public void With_the_hand_simulator_each_hand_presses_the_panel_and_the_right_one_clicks_the_block()
+    {
+        var lines = Play(AppRun.Script("sandbox-pointer-simulator.txt"), 5.5);
+        Assert.Equal(
+        [
+            (1.6, "Sandbox: brazier off"),     // the right hand where the emulator held it, the view on the panel
+            (2.5, "Sandbox: sun off"),         // the left hand takes the laser
+            (3.5, "Sandbox: page section"),    // the right hand, moved up onto the tab, takes it back
+            (5.0, "Sandbox: block clicked"),   // the view turned onto the block
+        ], lines);
+    }
+
+    [Fact]
     public void In_the_emulator_the_hand_held_with_E_points_and_the_left_button_presses()
     {
         var script = new List<string> { "0.5 key e down" };
