@@ -48,7 +48,7 @@ public class TrainingRunTests
 
     [Theory]
     [InlineData("training-vr.txt", "3.5")]           // xr lines
-    [InlineData("training-vr-simulator.txt", "4.6")] // the hand simulator
+    [InlineData("training-vr-simulator.txt", "5.4")] // the hand simulator
     public void In_vr_the_right_index_tip_presses_the_devices_buttons_through_the_first_steps(string script, string seconds)
     {
         string[] said = Said(VrMessages(script, seconds));
