@@ -37,8 +37,8 @@ public static class PointerBuilder
             l.UseWorldSpace = false;
             l.PositionCount = 2;
             l.StartWidth = 0.006f;
-            l.EndWidth = 0.002f;
-            l.ColorGradient = new Gradient((0f, LaserColor with { A = 0.9f }), (1f, LaserColor with { A = 0.15f }));
+            l.EndWidth = 0.003f;
+            l.ColorGradient = new Gradient((0f, LaserColor with { A = 0.9f }), (1f, LaserColor with { A = 0.45f }));
             l.ShadowCasting = ShadowCastingMode.Off;
             l.SharedMaterial = new Material(Shader.Lines) { Name = "Laser" };
         });
