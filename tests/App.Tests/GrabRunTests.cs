@@ -138,6 +138,52 @@ public sealed class GrabRunTests : IDisposable
         Assert.Contains(ball, o => o.Time > grabbedAt + flight + 0.03);
     }
 
+    [Theory]
+    [InlineData("bar", "0.17 0.915 0.33")]
+    [InlineData("mug", "-0.155 0.95 0.475")]
+    [InlineData("hammer", "0.4 0.915 0.34")]
+    [InlineData("ball", "0.175 0.935 0.45")]
+    public void A_bench_object_held_through_the_station_keys_jumps_with_the_rig_in_the_hand(string name, string at)
+    {
+        string script = Path.Combine(root, "stations.txt");
+        File.WriteAllText(script, $"""
+            0 xr head userPresence 1
+            0 xr head position 0 1.6 0
+            0 xr right position {at}
+            0.5 xr right grip 1
+            1.0 dump rig
+            1.0 dump {name}
+            1.1 key 2 down
+            1.2 key 2 up
+            1.25 dump rig
+            1.25 dump {name}
+            1.6 dump rig
+            1.6 dump {name}
+            1.7 key 0 down
+            1.8 key 0 up
+            1.85 dump rig
+            1.85 dump {name}
+            2.0 quit
+            """);
+        var log = Run("--scene", "sandbox", "--mode", "vr", "--headless", "--seconds", "3", "--input", script);
+
+        // Both places face the same way, so the object's world offset from the hand is its place in the hand.
+        var offsets = new List<Vector3>();
+        Vector3 hand = default;
+        foreach ((_, _, string message) in log)
+        {
+            if (HandDump.Match(message) is { Success: true } h) hand = Floats(h.Groups[1].Value);
+            else if (HeldDump.Match(message) is { Success: true } d)
+            {
+                Assert.Equal("right", d.Groups[4].Value);
+                offsets.Add(Floats(d.Groups[2].Value) - hand);
+            }
+        }
+        Assert.Equal(4, offsets.Count);
+        Assert.All(offsets, o => Assert.True(Vector3.Distance(o, offsets[0]) < 0.01f, $"{o}, before the jumps {offsets[0]}"));
+        Assert.DoesNotContain(log, e => e.Message.Contains(" released "));
+    }
+
     private static Vector3 Floats(string xyz)
     {
         float[] v = xyz.Split(',').Select(f => float.Parse(f, CultureInfo.InvariantCulture)).ToArray();

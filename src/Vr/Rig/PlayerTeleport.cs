@@ -33,7 +33,9 @@ public partial class PlayerTeleport : Component
         remove => afterTeleport.Value -= value;
     }
 
-    internal static void RaiseBeforeTeleport(Engine engine) => beforeTeleport.Get(engine)?.Invoke();
+    /// <summary>Announces a jump of the rig that other code makes (a station key, a return to the start); pair it with <see cref="RaiseAfterTeleport"/>.</summary>
+    public static void RaiseBeforeTeleport(Engine engine) => beforeTeleport.Get(engine)?.Invoke();
 
-    internal static void RaiseAfterTeleport(Engine engine) => afterTeleport.Get(engine)?.Invoke();
+    /// <summary>Announces that the jump announced by <see cref="RaiseBeforeTeleport"/> is made.</summary>
+    public static void RaiseAfterTeleport(Engine engine) => afterTeleport.Get(engine)?.Invoke();
 }

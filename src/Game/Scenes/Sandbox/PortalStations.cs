@@ -83,14 +83,18 @@ public sealed class PortalStations : Component
         Orbit.Enabled = true;
     }
 
-    // A body is moved with its character controller off, which would put it back.
-    private static void Place(Transform body, PortalStation at)
+    // A body is moved with its character controller off, which would put it back. The rig's jump is announced
+    // as a teleport, so that what its hands hold comes along rather than being pulled after them.
+    private void Place(Transform body, PortalStation at)
     {
+        bool rig = body == Rig;
+        if (rig) PlayerTeleport.RaiseBeforeTeleport(Engine);
         CharacterController? controller = body.SceneObject.GetComponent<CharacterController>();
         bool walking = controller is { Enabled: true };
         if (walking) controller!.Enabled = false;
         body.SetPositionAndRotation(at.Feet + new Vector3(0f, OriginAboveFeet(controller), 0f), Rotations.Euler(0f, at.Yaw, 0f));
         if (walking) controller!.Enabled = true;
+        if (rig) PlayerTeleport.RaiseAfterTeleport(Engine);
     }
 
     // How far a body's origin stands above its feet.
