@@ -45,7 +45,7 @@ public class VelocityTracker : Component
     protected readonly List<Vector3> previousVelocities = new(4);
     protected readonly List<Vector3> previousAngularVelocities = new(4);
 
-    private bool hasPose;
+    private bool hasPose, hadHeadset;
     private InputBridge? input;
 
     protected override void Start()
@@ -54,10 +54,16 @@ public class VelocityTracker : Component
         input = InputBridge.Instance;
     }
 
-    /// <summary>The first step only records the pose: there is nothing yet to compare it with.</summary>
+    /// <summary>
+    /// The first step only records the pose: there is nothing yet to compare it with. So does a step in which the
+    /// headset was put on or taken off: the emulator then hands the controllers over, and their jump between its
+    /// places and the tracked ones is no motion of the hand.
+    /// </summary>
     protected override void FixedUpdate()
     {
-        if (hasPose) UpdateVelocities();
+        bool headset = input.IsAlive() && input!.HMDActive;
+        if (hasPose && headset == hadHeadset) UpdateVelocities();
+        hadHeadset = headset;
         _lastPosition = Transform.Position;
         _lastRotation = Transform.Rotation;
         if (Space is { } space)

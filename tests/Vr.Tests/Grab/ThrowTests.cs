@@ -151,6 +151,33 @@ public class ThrowTests
         Assert.True(box.Rigidbody.AngularVelocity.Length() < 1e-4f, $"{jump}: w={box.Rigidbody.AngularVelocity}");
     }
 
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void The_hands_jump_when_the_headset_is_put_on_or_taken_off_is_no_swing(bool before, bool after)
+    {
+        (GrabFixture f, Grabber hand, Grabbable box) = Holding();
+        using (f)
+        {
+            f.Xr.Head.Set(XrUsages.UserPresence, before);
+            for (int i = 0; i < 4; i++)
+            {
+                hand.Transform.Position += new Vector3(0.02f, 0, 0);
+                f.Harness.Step(1, Step);
+            }
+
+            // The emulator takes the controllers over (or hands them back) 1.2 m away, and the hand lets go at once.
+            f.Xr.Head.Set(XrUsages.UserPresence, after);
+            hand.Transform.Position += new Vector3(0, 1.2f, 0);
+            f.Grip(ControllerHand.Right, 0f);
+            f.Harness.Step(1, Step);
+
+            Assert.Null(hand.HeldGrabbable);
+            Assert.Equal(new Vector3(1, 0, 0), Vectors.Round(hand.GetGrabberAveragedVelocity(), 4));
+            Assert.True(box.Rigidbody!.Velocity.Y < 1f, $"flung: {box.Rigidbody.Velocity}");
+        }
+    }
+
     [Fact]
     public void The_trace_names_the_candidate_the_grab_and_the_release()
     {
