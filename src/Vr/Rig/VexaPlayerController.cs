@@ -107,19 +107,19 @@ public class VexaPlayerController : Component
     public virtual void CheckPlayerElevationRespawn()
     {
         if (MinElevation == 0f && MaxElevation == 0f) return;
-        if (characterController != null && OutOfBounds(characterController.Transform))
-        {
-            Log.Info("Player out of bounds; Returning to initial position.");
-            characterController.Transform.Position = _initialPosition;
-            playerGravity?.StopFalling();
-        }
-        if (playerRigid != null && OutOfBounds(playerRigid.Transform))
-        {
-            Log.Info("Player out of bounds; Returning to initial position.");
-            playerRigid.Transform.Position = _initialPosition;
-            playerRigid.Velocity = Vector3.Zero;
-            playerGravity?.StopFalling();
-        }
+        if (characterController != null && OutOfBounds(characterController.Transform)) ReturnToStart(characterController.Transform, null);
+        if (playerRigid != null && OutOfBounds(playerRigid.Transform)) ReturnToStart(playerRigid.Transform, playerRigid);
+    }
+
+    // Announced as a teleport, so that what the hands hold comes back with the player rather than being pulled after them.
+    private void ReturnToStart(Transform body, RigidBody? rigid)
+    {
+        Log.Info("Player out of bounds; Returning to initial position.");
+        PlayerTeleport.RaiseBeforeTeleport(Engine);
+        body.Position = _initialPosition;
+        if (rigid != null) rigid.Velocity = Vector3.Zero;
+        playerGravity?.StopFalling();
+        PlayerTeleport.RaiseAfterTeleport(Engine);
     }
 
     private bool OutOfBounds(Transform body)

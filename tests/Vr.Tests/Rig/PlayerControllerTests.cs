@@ -159,6 +159,37 @@ public class PlayerControllerTests
     }
 
     [Fact]
+    public void What_the_hand_holds_comes_back_with_a_body_returned_from_out_of_bounds()
+    {
+        using var f = new RigFixture(headset: true, configure: rig => rig.Controller.MinElevation = -5f);
+        f.Xr.RightController.Set(XrUsages.DevicePosition, new Vector3(0.2f, 1f, 0.3f));
+        f.Step(10);
+        Grabber grabber = f.Rig.RightGrabber.GetComponent<Grabber>()!;
+        Transform hand = grabber.Transform;
+        var box = new SceneObject("Box");
+        box.Transform.Position = hand.Position;
+        box.AddComponent<BoxCollider>(c => c.Size = new Vector3(0.08f));
+        box.AddComponent<RigidBody>(b => b.Mass = 0.3f);
+        Grabbable held = box.AddComponent<Grabbable>();
+        f.Step(5);
+        f.Xr.RightController.Set(XrUsages.Grip, 1f);
+        f.Step(5);
+        Assert.Same(held, grabber.HeldGrabbable);
+        Vector3 start = f.Root.Position;
+
+        // The floor gives way; it is back once the body has been returned.
+        f.Floor.SetActive(false);
+        f.Harness.RunUntil(() => f.Log.Entries.Any(e => e.Message.StartsWith("Player out of bounds", StringComparison.Ordinal)), limit: 5);
+        f.Floor.SetActive(true);
+        f.Step();
+
+        // Within what it trailed the falling hand by, not the 6 m of the return.
+        Assert.Equal(start.Y, f.Root.Position.Y, 1);
+        Assert.Same(held, grabber.HeldGrabbable);
+        Assert.True(Vector3.Distance(box.Transform.Position, hand.Position) < 1f, $"the box at {box.Transform.Position}, the hand at {hand.Position}");
+    }
+
+    [Fact]
     public void A_rigid_body_returned_from_out_of_bounds_keeps_no_fall_speed()
     {
         using var f = new RigFixture();
