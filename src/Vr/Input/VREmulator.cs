@@ -142,6 +142,7 @@ public class VREmulator : Component
         HMDIsActive = InputBridge.Instance.HMDActive;
         if (!HMDIsActive && EmulatorEnabled)
         {
+            HoldHead();
             if (!didFirstActivate)
             {
                 UpdateControllerPositions();
@@ -162,8 +163,15 @@ public class VREmulator : Component
     {
         if (!ready) return;
         HMDIsActive = InputBridge.Instance.HMDActive;
-        if (!HMDIsActive && EmulatorEnabled) UpdateControllerPositions();
+        if (!HMDIsActive && EmulatorEnabled)
+        {
+            HoldHead();
+            UpdateControllerPositions();
+        }
     }
+
+    // A headset taken off goes on reporting where it lies: the emulated view stays the raised camera rig's own.
+    private void HoldHead() => player!.CenterEyeAnchor?.SetLocalPositionAndRotation(Vector3.Zero, Quaternion.Identity);
 
     /// <summary>False only while <see cref="EditorOnly"/> and <see cref="RequireGameFocus"/> are set and the window lacks focus.</summary>
     public virtual bool HasRequiredFocus() => !(EditorOnly && RequireGameFocus && !Application.IsFocused);

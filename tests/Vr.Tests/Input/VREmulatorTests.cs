@@ -152,6 +152,21 @@ public class VREmulatorTests
     }
 
     [Fact]
+    public void A_headset_taken_off_leaves_the_view_at_the_emulators_height_not_raised_on_top_of_the_tracked_head()
+    {
+        using RigFixture f = Emulating(out _);
+        float emulated = f.Rig.CenterEyeAnchor.Position.Y;
+        f.PutOnHeadset(new Vector3(0f, 1.6f, 0f));
+        f.Step(3);
+
+        f.Xr.Head.Set(XrUsages.UserPresence, false);
+        f.Step(3);
+
+        Assert.False(f.Rig.Emulator.HMDIsActive);
+        Assert.Equal(emulated, f.Rig.CenterEyeAnchor.Position.Y, 3);
+    }
+
+    [Fact]
     public void Without_a_rig_the_emulator_says_once_what_is_missing_and_stays_idle()
     {
         using var harness = new Platform.Core.Hosting.EngineHarness();
