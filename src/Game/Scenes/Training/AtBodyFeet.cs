@@ -24,6 +24,8 @@ public sealed class AtBodyFeet : Component
     private void Follow()
     {
         if (body == null) return;
-        Transform.LocalPosition = Transform.LocalPosition with { Y = body.Center.Y - body.Height / 2f - body.SkinWidth };
+        float feet = body.Center.Y - body.Height / 2f - body.SkinWidth;
+        // Written only when the body was resized: a write marks everything below as moved.
+        if (Transform.LocalPosition.Y != feet) Transform.LocalPosition = Transform.LocalPosition with { Y = feet };
     }
 }
